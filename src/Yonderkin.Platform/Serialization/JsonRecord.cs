@@ -1,15 +1,19 @@
-using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Yonderkin.Platform.Engine;
 
 namespace Yonderkin.Platform.Serialization;
 
 /// <summary>
-/// Reads and writes plain records the way stored game data expects: public fields only,
-/// in declaration order (base class first), empty text written as "", vectors as {"x","y","z"},
-/// unknown members ignored and absent ones left at their defaults.
+/// Reads and writes plain records the way stored game data expects: public fields only, in
+/// declaration order (base class first), empty text written as "", an unset array as [], vectors
+/// as {"x","y","z"}, unknown members ignored and absent ones left at their defaults.
+/// A field is written only when its type is a plain value: numbers, flags, text, enums, vectors,
+/// arrays or lists of plain values, structs, or classes marked [Serializable]. Fields typed as
+/// object, interfaces or other classes, and fields marked [NonSerialized] or [JsonIgnore], are
+/// neither written nor read. Floating values must be finite both ways.
 /// </summary>
 public static class JsonRecord
 {
@@ -22,17 +26,45 @@ public static class JsonRecord
             IncludeFields = true,
             WriteIndented = false,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsInDeclarationOrder } },
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { PlainFieldsInDeclarationOrder } },
         };
         options.Converters.Add(new EmptyTextConverter());
-        options.Converters.Add(new Vector3Converter());
-        options.Converters.Add(new Vector2Converter());
-        options.Converters.Add(new QuaternionConverter());
+        options.Converters.Add(new FiniteSingleConverter());
+        options.Converters.Add(new FiniteDoubleConverter());
+        options.Converters.Add(new VectorConverters.Vector3Converter());
+        options.Converters.Add(new VectorConverters.Vector2Converter());
+        options.Converters.Add(new VectorConverters.QuaternionConverter());
+        options.Converters.Add(new NullAsEmptyListConverterFactory());
         options.MakeReadOnly();
         return options;
     }
 
-    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+    /// <summary>The record's JSON text; a value JSON cannot hold (NaN, infinity) raises <see cref="JsonRecordException"/>.</summary>
+    public static string ToJson<T>(T value)
+    {
+        try
+        {
+            return JsonSerializer.Serialize(value, Options);
+        }
+        catch (Exception e) when (IsRecordFault(e))
+        {
+            throw new JsonRecordException($"{typeof(T).Name}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Writes a record, logging the reason and handing back null instead of throwing.</summary>
+    public static string? TryToJson<T>(T value)
+    {
+        try
+        {
+            return ToJson(value);
+        }
+        catch (JsonRecordException e)
+        {
+            Debug.LogWarning($"JsonRecord not written: {e.Message}");
+            return null;
+        }
+    }
 
     /// <summary>Parses a record; malformed text or wrong member types raise <see cref="JsonRecordException"/>.</summary>
     public static T FromJson<T>(string? json) where T : new()
@@ -41,13 +73,11 @@ public static class JsonRecord
             throw new JsonRecordException($"{typeof(T).Name}: empty JSON text");
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options) ?? new T();
+            // A JSON null is no record: a default one would pass for real data.
+            return JsonSerializer.Deserialize<T>(json, Options)
+                ?? throw new JsonRecordException($"{typeof(T).Name}: JSON null is not a record");
         }
-        catch (JsonException e)
-        {
-            throw new JsonRecordException($"{typeof(T).Name}: {e.Message}", e);
-        }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (IsRecordFault(e))
         {
             throw new JsonRecordException($"{typeof(T).Name}: {e.Message}", e);
         }
@@ -70,15 +100,29 @@ public static class JsonRecord
         }
     }
 
-    private static void FieldsInDeclarationOrder(JsonTypeInfo info)
+    /// <summary>Parses a record for a callback: a refused text is logged with its reason and yields false.</summary>
+    public static bool TryFromJson<T>(string? json, out T value) where T : new()
+    {
+        if (TryFromJson(json, out value, out var error)) return true;
+        Debug.LogWarning($"JsonRecord refused: {error}");
+        return false;
+    }
+
+    private static bool IsRecordFault(Exception e) =>
+        e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException
+            or FormatException or OverflowException;
+
+    private static void PlainFieldsInDeclarationOrder(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object) return;
         var kept = new List<(int depth, int token, JsonPropertyInfo property)>();
         foreach (var property in info.Properties)
         {
-            var member = property.AttributeProvider as MemberInfo;
-            bool included = member is FieldInfo || member?.IsDefined(typeof(JsonIncludeAttribute)) == true;
-            if (!included || member == null) continue;
+            if (property.AttributeProvider is not MemberInfo member) continue;
+            bool included = member is FieldInfo || member.IsDefined(typeof(JsonIncludeAttribute));
+            if (!included) continue;
+            if (member.IsDefined(typeof(NonSerializedAttribute)) || member.IsDefined(typeof(JsonIgnoreAttribute))) continue;
+            if (!PlainTypes.IsPlain(property.PropertyType)) continue;
             kept.Add((InheritanceDepth(member.DeclaringType), member.MetadataToken, property));
         }
         info.Properties.Clear();
@@ -109,76 +153,22 @@ public static class JsonRecord
             writer.WriteStringValue(value ?? "");
     }
 
-    private static float ReadFinite(ref Utf8JsonReader reader)
+    private sealed class FiniteSingleConverter : JsonConverter<float>
     {
-        float f = reader.GetSingle();
-        if (!float.IsFinite(f)) throw new JsonException("number out of range");
-        return f;
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            FiniteNumbers.ReadSingle(ref reader);
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) =>
+            writer.WriteNumberValue(FiniteNumbers.Check(value));
     }
 
-    /// <summary>Reads an object of float members by lower-case name, ignoring others.</summary>
-    private static void ReadComponents(ref Utf8JsonReader reader, scoped Span<float> values, string names)
+    private sealed class FiniteDoubleConverter : JsonConverter<double>
     {
-        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("expected an object");
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
-        {
-            string name = reader.GetString() ?? "";
-            reader.Read();
-            int index = name.Length == 1 ? names.IndexOf(name[0]) : -1;
-            if (index >= 0) values[index] = ReadFinite(ref reader);
-            else reader.Skip();
-        }
-    }
+        public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            FiniteNumbers.ReadDouble(ref reader);
 
-    private static void WriteComponents(Utf8JsonWriter writer, ReadOnlySpan<float> values, string names)
-    {
-        writer.WriteStartObject();
-        for (int i = 0; i < names.Length; i++)
-        {
-            if (!float.IsFinite(values[i])) throw new JsonException("number out of range");
-            writer.WriteNumber(names.AsSpan(i, 1), values[i]);
-        }
-        writer.WriteEndObject();
-    }
-
-    private sealed class Vector3Converter : JsonConverter<Vector3>
-    {
-        public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            Span<float> v = stackalloc float[3];
-            ReadComponents(ref reader, v, "xyz");
-            return new Vector3(v[0], v[1], v[2]);
-        }
-
-        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options) =>
-            WriteComponents(writer, stackalloc float[] { value.X, value.Y, value.Z }, "xyz");
-    }
-
-    private sealed class Vector2Converter : JsonConverter<Vector2>
-    {
-        public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            Span<float> v = stackalloc float[2];
-            ReadComponents(ref reader, v, "xy");
-            return new Vector2(v[0], v[1]);
-        }
-
-        public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options) =>
-            WriteComponents(writer, stackalloc float[] { value.X, value.Y }, "xy");
-    }
-
-    private sealed class QuaternionConverter : JsonConverter<Quaternion>
-    {
-        public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            Span<float> v = stackalloc float[4];
-            v[3] = 1;
-            ReadComponents(ref reader, v, "xyzw");
-            return new Quaternion(v[0], v[1], v[2], v[3]);
-        }
-
-        public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options) =>
-            WriteComponents(writer, stackalloc float[] { value.X, value.Y, value.Z, value.W }, "xyzw");
+        public override void Write(Utf8JsonWriter writer, double value, JsonSerializerOptions options) =>
+            writer.WriteNumberValue(FiniteNumbers.Check(value));
     }
 }
 
