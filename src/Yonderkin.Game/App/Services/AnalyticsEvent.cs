@@ -1,0 +1,17 @@
+using Yonderkin.Platform.Analytics;
+
+namespace Yonderkin.App.Services;
+
+/// <summary>The game's analytics settings, applied when the settings are loaded at start-up.</summary>
+public sealed class AnalyticsEvent
+{
+    /// <summary>The game's session time-out; the cloud access layer applies the same when the database opens.</summary>
+    public static readonly TimeSpan SessionTimeout = TimeSpan.FromHours(1);
+
+    public void OnLoad(string activeScreenName)
+    {
+        var analytics = AnalyticsService.Current;
+        analytics.SetSessionTimeoutDuration(SessionTimeout);
+        analytics.SetCurrentScreen(activeScreenName, null);
+    }
+}
