@@ -18,7 +18,7 @@ public static class AnalyticsService
         {
             var service = Volatile.Read(ref _service);
             if (service != null) return service;
-            Interlocked.CompareExchange(ref _service, new EventLogAnalytics(DataFolder.Path), null);
+            Interlocked.CompareExchange(ref _service, new EventLogAnalytics(() => DataFolder.Path), null);
             return _service!;
         }
     }

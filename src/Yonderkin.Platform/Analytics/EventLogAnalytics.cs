@@ -19,7 +19,7 @@ public sealed class EventLogAnalytics : IAnalyticsService
     public static readonly TimeSpan DefaultSessionTimeout = TimeSpan.FromMinutes(30);
 
     private readonly object _gate = new();
-    private readonly string _folder;
+    private readonly Func<string> _folder;
     private readonly TimeProvider _time;
     private TimeSpan _sessionTimeout = DefaultSessionTimeout;
     private DateTimeOffset? _lastEvent;
@@ -28,13 +28,18 @@ public sealed class EventLogAnalytics : IAnalyticsService
     private bool _failing;
 
     public EventLogAnalytics(string folder, TimeProvider? time = null)
+        : this(() => folder, time)
+    {
+    }
+
+    /// <summary>Asks for the folder at each write, so a folder that cannot be made is a logged write failure.</summary>
+    public EventLogAnalytics(Func<string> folder, TimeProvider? time = null)
     {
         _folder = folder;
         _time = time ?? TimeProvider.System;
-        FilePath = Path.Combine(folder, FileName);
     }
 
-    public string FilePath { get; }
+    public string FilePath => Path.Combine(_folder(), FileName);
 
     public void LogEvent(string name) => Append(name, null, null);
 
@@ -78,8 +83,9 @@ public sealed class EventLogAnalytics : IAnalyticsService
             var line = FormatLine(name, parameterName, writeValue, screenClass);
             try
             {
-                Directory.CreateDirectory(_folder);
-                using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                var folder = _folder();
+                Directory.CreateDirectory(folder);
+                using var file = new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 file.Write(line.WrittenSpan);
                 _failing = false;
             }
@@ -90,7 +96,7 @@ public sealed class EventLogAnalytics : IAnalyticsService
             }
         }
         if (failure != null)
-            Debug.LogWarning($"EventLogAnalytics cannot write {FilePath}: {failure}");
+            Debug.LogWarning($"EventLogAnalytics cannot write {FileName}: {failure}");
     }
 
     private ArrayBufferWriter<byte> FormatLine(string name, string? parameterName, Action<Utf8JsonWriter>? writeValue, string? screenClass)
