@@ -1,0 +1,14 @@
+namespace Yonderkin.Voxel.Blocks;
+
+public sealed class GlassType : BlockBase
+{
+    private static readonly FaceTexture AllFaces = Tile(40, material: 2);
+
+    public override bool IsSolid(Block block) => true;
+    public override bool IsTransparent(Block block) => true;
+    public override Category GetCategory(Block block) => Category.Construction;
+    public override FaceTexture TextureBottomUV(Block block) => AllFaces;
+    public override FaceTexture TextureTopUV(Block block) => AllFaces;
+    public override FaceTexture TextureFrontUV(Block block) => AllFaces;
+    public override FaceTexture TextureSideUV(Block block) => AllFaces;
+}

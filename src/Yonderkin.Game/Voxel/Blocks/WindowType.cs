@@ -1,0 +1,15 @@
+namespace Yonderkin.Voxel.Blocks;
+
+public sealed class WindowType : BlockBase
+{
+    private static readonly FaceTexture AllFaces = Tile(40, material: 2);
+
+    public override bool IsSolid(Block block) => true;
+    public override bool IsTransparent(Block block) => true;
+    public override Category GetCategory(Block block) => Category.Furniture;
+    public override BlockShapeType GetShape(Block block) => BlockShapeType.Face;
+    public override FaceTexture TextureBottomUV(Block block) => AllFaces;
+    public override FaceTexture TextureTopUV(Block block) => AllFaces;
+    public override FaceTexture TextureFrontUV(Block block) => AllFaces;
+    public override FaceTexture TextureSideUV(Block block) => AllFaces;
+}

@@ -1,0 +1,14 @@
+namespace Yonderkin.Voxel.Blocks;
+
+public sealed class WoodType6 : BlockBase
+{
+    private static readonly FaceTexture Ends = Tile(21);
+    private static readonly FaceTexture Sides = Tile(117);
+
+    public override bool IsSolid(Block block) => true;
+    public override Category GetCategory(Block block) => Category.Vegetation;
+    public override FaceTexture TextureBottomUV(Block block) => Ends;
+    public override FaceTexture TextureTopUV(Block block) => Ends;
+    public override FaceTexture TextureFrontUV(Block block) => Sides;
+    public override FaceTexture TextureSideUV(Block block) => Sides;
+}
