@@ -1,0 +1,28 @@
+namespace Yonderkin.Platform.Engine;
+
+/// <summary>Screens by name, on the current loop. A screen is a builder that creates its objects.</summary>
+public static class SceneManager
+{
+    private static SceneGraph Graph => PlayerLoop.Current.Scenes;
+
+    /// <summary>Registers (or replaces) the builder of a screen.</summary>
+    public static void Register(string name, Action builder) => Graph.Register(name, builder);
+
+    /// <summary>
+    /// Switches to the screen before returning: the old screen's objects are destroyed (except those
+    /// kept with DontDestroyOnLoad), the builder runs, the new objects wake, and sceneLoaded is raised.
+    /// An unknown name is logged and changes nothing.
+    /// </summary>
+    public static void LoadScene(string name) => Graph.Load(name);
+
+    /// <summary>Queues the switch for the start of the next frame; the operation is done once it has happened.</summary>
+    public static AsyncOperation LoadSceneAsync(string name) => Graph.LoadAsync(name);
+
+    public static Scene GetActiveScene() => Graph.active;
+
+    public static event Action<Scene> sceneLoaded
+    {
+        add => Graph.sceneLoaded += value;
+        remove => Graph.sceneLoaded -= value;
+    }
+}
