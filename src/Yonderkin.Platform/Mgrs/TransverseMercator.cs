@@ -18,14 +18,13 @@ internal static class TransverseMercator
 
     private static readonly double EccentricitySquared = Flattening * (2 - Flattening);
     private static readonly double Eccentricity = Math.Sqrt(EccentricitySquared);
-    private static readonly double OneMinusEccentricitySquared = 1 - EccentricitySquared;
     private static readonly double ScaledRectifyingRadius;
-    // Newton converges quadratically, so a step this small leaves an error near machine precision.
-    private static readonly double NewtonTolerance = Math.Sqrt(2.220446049250313e-16) / 10;
 
     // Index j holds the coefficient of sin(2 j zeta); index 0 is unused.
     private static readonly double[] Alpha = new double[SeriesOrder + 1];
     private static readonly double[] Beta = new double[SeriesOrder + 1];
+    // Geographic latitude from conformal latitude: phi = chi + sum of Delta[j] sin(2 j chi).
+    private static readonly double[] Delta = new double[SeriesOrder + 1];
 
     static TransverseMercator()
     {
@@ -46,19 +45,25 @@ internal static class TransverseMercator
         Beta[4] = n2 * n2 * (4397.0 / 161280 + n * (-11.0 / 504 + n * (-830251.0 / 7257600)));
         Beta[5] = n2 * n2 * n * (4583.0 / 161280 + n * (-108847.0 / 3991680));
         Beta[6] = n2 * n2 * n2 * (20648693.0 / 638668800);
+
+        Delta[1] = n * (2 + n * (-2.0 / 3 + n * (-2 + n * (116.0 / 45 + n * (26.0 / 45 + n * (-2854.0 / 675))))));
+        Delta[2] = n2 * (7.0 / 3 + n * (-8.0 / 5 + n * (-227.0 / 45 + n * (2704.0 / 315 + n * (2323.0 / 945)))));
+        Delta[3] = n2 * n * (56.0 / 15 + n * (-136.0 / 35 + n * (-1262.0 / 105 + n * (73814.0 / 2835))));
+        Delta[4] = n2 * n2 * (4279.0 / 630 + n * (-332.0 / 35 + n * (-399572.0 / 14175)));
+        Delta[5] = n2 * n2 * n * (4174.0 / 315 + n * (-144838.0 / 6237));
+        Delta[6] = n2 * n2 * n2 * (601676.0 / 22275);
     }
 
     /// <param name="latitude">degrees, strictly between the poles</param>
     /// <param name="longitudeFromCentralMeridian">degrees, well inside ±90</param>
     public static void Forward(double latitude, double longitudeFromCentralMeridian, out double x, out double y)
     {
-        double phi = latitude * DegreesToRadians;
-        double lambda = longitudeFromCentralMeridian * DegreesToRadians;
-        double cosLambda = Math.Cos(lambda);
+        (double sinPhi, double cosPhi) = Math.SinCos(latitude * DegreesToRadians);
+        (double sinLambda, double cosLambda) = Math.SinCos(longitudeFromCentralMeridian * DegreesToRadians);
 
-        double conformalTan = ConformalTangent(Math.Tan(phi));
+        double conformalTan = ConformalTangent(sinPhi / cosPhi, sinPhi, 1 / cosPhi);
         double xiPrime = Math.Atan2(conformalTan, cosLambda);
-        double etaPrime = Math.Asinh(Math.Sin(lambda) / Hypot(conformalTan, cosLambda));
+        double etaPrime = Math.Asinh(sinLambda / Hypot(conformalTan, cosLambda));
 
         Complex series = SineSeries(Alpha, xiPrime, etaPrime);
         x = ScaledRectifyingRadius * (etaPrime + series.Imaginary);
@@ -78,17 +83,19 @@ internal static class TransverseMercator
         double cosXi = Math.Max(0, Math.Cos(xiPrime));
         double r = Hypot(sinhEta, cosXi);
         double lambda = Math.Atan2(sinhEta, cosXi);
-        double tau = GeographicTangent(Math.Sin(xiPrime) / r);
+        double chi = Math.Atan2(Math.Sin(xiPrime), r);
 
-        latitude = Math.Atan(tau) / DegreesToRadians;
+        latitude = (chi + SineSeries(Delta, chi)) / DegreesToRadians;
         longitudeFromCentralMeridian = lambda / DegreesToRadians;
     }
 
     /// <summary>Sum of c[j] sin(2 j zeta) for zeta = xi + i eta, by Clenshaw's recurrence.</summary>
     private static Complex SineSeries(double[] c, double xi, double eta)
     {
-        double sin2Xi = Math.Sin(2 * xi), cos2Xi = Math.Cos(2 * xi);
-        double sinh2Eta = Math.Sinh(2 * eta), cosh2Eta = Math.Cosh(2 * eta);
+        (double sin2Xi, double cos2Xi) = Math.SinCos(2 * xi);
+        // The coefficients are below 1e-3, so the cancellation of sinh by exponentials near zero is harmless.
+        double exp2Eta = Math.Exp(2 * eta), expMinus2Eta = 1 / exp2Eta;
+        double sinh2Eta = (exp2Eta - expMinus2Eta) / 2, cosh2Eta = (exp2Eta + expMinus2Eta) / 2;
         var twiceCos = new Complex(2 * cos2Xi * cosh2Eta, -2 * sin2Xi * sinh2Eta);
         var sin2Zeta = new Complex(sin2Xi * cosh2Eta, cos2Xi * sinh2Eta);
 
@@ -102,28 +109,25 @@ internal static class TransverseMercator
         return b1 * sin2Zeta;
     }
 
-    /// <summary>Tangent of the conformal latitude from the tangent of the geographic latitude.</summary>
-    private static double ConformalTangent(double tau)
+    /// <summary>Sum of c[j] sin(2 j x) for real x, by Clenshaw's recurrence.</summary>
+    private static double SineSeries(double[] c, double x)
     {
-        double secant = Hypot(1, tau);
-        double sigma = Math.Sinh(Eccentricity * Math.Atanh(Eccentricity * tau / secant));
-        return Hypot(1, sigma) * tau - sigma * secant;
+        (double sin2X, double cos2X) = Math.SinCos(2 * x);
+        double twiceCos = 2 * cos2X, b1 = 0, b2 = 0;
+        for (int j = c.Length - 1; j >= 1; j--)
+        {
+            double b0 = c[j] + twiceCos * b1 - b2;
+            b2 = b1;
+            b1 = b0;
+        }
+        return b1 * sin2X;
     }
 
-    /// <summary>Inverse of <see cref="ConformalTangent"/> by Newton's method.</summary>
-    private static double GeographicTangent(double conformalTan)
+    /// <summary>Tangent of the conformal latitude from the tangent, sine and secant of the geographic latitude.</summary>
+    private static double ConformalTangent(double tau, double sine, double secant)
     {
-        double tau = conformalTan / OneMinusEccentricitySquared;
-        for (int i = 0; i < 5; i++)
-        {
-            double estimate = ConformalTangent(tau);
-            double step = (conformalTan - estimate) * (1 + OneMinusEccentricitySquared * tau * tau)
-                / (OneMinusEccentricitySquared * Hypot(1, tau) * Hypot(1, estimate));
-            tau += step;
-            if (!(Math.Abs(step) >= NewtonTolerance * Math.Max(1, Math.Abs(tau))))
-                break;
-        }
-        return tau;
+        double sigma = Math.Sinh(Eccentricity * Math.Atanh(Eccentricity * sine));
+        return Hypot(1, sigma) * tau - sigma * secant;
     }
 
     private static double Hypot(double a, double b) => Math.Sqrt(a * a + b * b);

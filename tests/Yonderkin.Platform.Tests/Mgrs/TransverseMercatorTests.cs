@@ -89,6 +89,6 @@ public class TransverseMercatorTests
             Assert.Equal(latitude, back.Latitude, 1e-10);
             Assert.Equal(longitude, back.Longitude, 1e-10);
         }
-        Assert.True(worst < 1e-7, $"worst round trip {worst} m");
+        Assert.True(worst < 2e-8, $"worst round trip {worst} m");
     }
 }
