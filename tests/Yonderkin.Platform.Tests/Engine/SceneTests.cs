@@ -1,0 +1,198 @@
+using System.Collections;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Hosting;
+
+namespace Yonderkin.Platform.Tests.Engine;
+
+public sealed class SceneTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _journal = new();
+
+    public SceneTests()
+    {
+        SceneManager.Register("Menu", () => Recorder.On(new GameObject("menu"), _journal));
+        SceneManager.Register("Game", () =>
+        {
+            var world = new GameObject("world") { tag = "floor" };
+            var r = world.AddComponent<Recorder>();
+            r.Journal = _journal;
+            // Everything of the screen exists before any Awake runs.
+            r.OnAwake = _ => _journal.Add("sees player: " + (GameObject.Find("player") != null));
+            new GameObject("player") { tag = "Player" };
+        });
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Keeper : Behaviour
+    {
+        protected override void Awake() => DontDestroyOnLoad(gameObject);
+    }
+
+    [Fact]
+    public void LoadScene_replaces_the_objects_but_keeps_survivors()
+    {
+        SceneManager.LoadScene("Menu");
+        var keeper = new GameObject("keeper").AddComponent<Keeper>();
+        var keptChild = new GameObject("kept child");
+        keptChild.transform.SetParent(keeper.transform);
+        var menu = GameObject.Find("menu");
+        _host.Step();
+        var loaded = new List<string>();
+        SceneManager.sceneLoaded += s => loaded.Add(s.name);
+
+        SceneManager.LoadScene("Game");
+
+        Assert.Equal("Game", SceneManager.GetActiveScene().name);
+        Assert.Equal(["Game"], loaded);
+        Assert.True(menu == null);
+        Assert.Contains("menu:OnDestroy@1", _journal);
+        Assert.True(keeper.gameObject);
+        Assert.True(keptChild);
+        Assert.Equal("DontDestroyOnLoad", keeper.gameObject.scene.name);
+        Assert.Contains("sees player: True", _journal);
+        Assert.NotNull(GameObject.FindWithTag("Player"));
+    }
+
+    [Fact]
+    public void LoadSceneAsync_switches_at_the_next_frame_and_can_be_awaited()
+    {
+        SceneManager.LoadScene("Menu");
+        var op = SceneManager.LoadSceneAsync("Game");
+        Assert.False(op.isDone);
+        Assert.Equal(0f, op.progress);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+        bool completed = false;
+        op.completed += _ => completed = true;
+        var waiter = new GameObject("waiter");
+        _host.Step();
+        Assert.True(op.isDone);
+        Assert.True(completed);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal("Game", SceneManager.GetActiveScene().name);
+        Assert.True(waiter == null);
+    }
+
+    [Fact]
+    public void A_routine_waits_for_an_asynchronous_load()
+    {
+        SceneManager.LoadScene("Menu");
+        var keeper = new GameObject("keeper").AddComponent<Keeper>();
+        string? seen = null;
+        IEnumerator Load()
+        {
+            yield return SceneManager.LoadSceneAsync("Game");
+            seen = SceneManager.GetActiveScene().name + "@" + Time.frameCount;
+        }
+        keeper.StartCoroutine(Load());
+        _host.Step(3);
+        Assert.Equal("Game@1", seen);
+    }
+
+    [Fact]
+    public void An_unknown_screen_is_logged_and_changes_nothing()
+    {
+        SceneManager.LoadScene("Menu");
+        var errors = new List<string>();
+        Action<LogType, string> listener = (type, line) => { if (line.Contains("'Nowhere'")) errors.Add(line); };
+        Debug.logMessageReceived += listener;
+        try
+        {
+            SceneManager.LoadScene("Nowhere");
+            var op = SceneManager.LoadSceneAsync("Nowhere");
+            Assert.True(op.isDone);
+            Assert.Equal(0f, op.progress);
+        }
+        finally { Debug.logMessageReceived -= listener; }
+        Assert.Equal(2, errors.Count);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+        Assert.NotNull(GameObject.Find("menu"));
+    }
+
+    [Fact]
+    public void Find_by_name_tag_and_type_sees_only_active_objects_unless_asked()
+    {
+        SceneManager.LoadScene("Game");
+        var hidden = new GameObject("hidden") { tag = "Player" };
+        hidden.AddComponent<Recorder>();
+        hidden.SetActive(false);
+        Assert.Equal("player", GameObject.FindWithTag("Player")!.name);
+        Assert.Single(GameObject.FindGameObjectsWithTag("Player"));
+        Assert.Null(GameObject.Find("hidden"));
+        Assert.Single(GameObject.FindObjectsOfType<Recorder>());
+        Assert.Equal(2, GameObject.FindObjectsOfType<Recorder>(includeInactive: true).Length);
+        Assert.Equal("world", GameObject.FindObjectOfType<Recorder>()!.name);
+        Assert.Empty(GameObject.FindGameObjectsWithTag("enemy"));
+    }
+
+    [Fact]
+    public void Components_are_found_on_children_and_parents()
+    {
+        var root = new GameObject("root");
+        var mid = new GameObject("mid");
+        mid.transform.SetParent(root.transform);
+        var leaf = new GameObject("leaf");
+        leaf.transform.SetParent(mid.transform);
+        var onLeaf = leaf.AddComponent<Recorder>();
+        var onRoot = root.AddComponent<Recorder>();
+        Assert.Same(onRoot, root.GetComponentInChildren<Recorder>());
+        Assert.Same(onLeaf, mid.GetComponentInChildren<Recorder>());
+        Assert.Same(onRoot, mid.GetComponentInParent<Recorder>());
+        Assert.Equal(2, root.GetComponentsInChildren<Recorder>().Length);
+        mid.SetActive(false);
+        Assert.Null(mid.GetComponentInChildren<Recorder>());
+        Assert.Same(onLeaf, mid.GetComponentInChildren<Recorder>(includeInactive: true));
+        Assert.Same(onRoot, leaf.GetComponentInParent<Recorder>());
+        Assert.Same(onLeaf, leaf.GetComponentInParent<Recorder>(includeInactive: true));
+    }
+
+    private sealed class Aimer : Behaviour
+    {
+        public Transform? target;
+        public List<Transform> marks = new();
+        public int awakeSawX = -1;
+        protected override void Awake() => awakeSawX = (int)transform.position.X;
+    }
+
+    [Fact]
+    public void A_template_copy_wakes_after_it_is_placed()
+    {
+        var template = new Template("turret", () =>
+        {
+            var go = new GameObject("turret");
+            go.AddComponent<Aimer>();
+            return go;
+        });
+        var parent = new GameObject("base").transform;
+        parent.position = new System.Numerics.Vector3(1, 0, 0);
+        var copy = GameObject.Instantiate(template, new System.Numerics.Vector3(7, 0, 0), System.Numerics.Quaternion.Identity, parent);
+        Assert.Equal(7, copy.GetComponent<Aimer>()!.awakeSawX);
+        Assert.Same(parent, copy.transform.parent);
+        Assert.NotSame(copy, GameObject.Instantiate(template));
+    }
+
+    [Fact]
+    public void A_cloned_object_points_at_its_own_parts_and_shares_no_lists()
+    {
+        var original = new GameObject("gun");
+        var barrel = new GameObject("barrel");
+        barrel.transform.SetParent(original.transform);
+        var outside = new GameObject("outside").transform;
+        var aimer = original.AddComponent<Aimer>();
+        aimer.target = barrel.transform;
+        aimer.marks.Add(barrel.transform);
+        aimer.marks.Add(outside);
+
+        var copy = GameObject.Instantiate(original);
+        var copied = copy.GetComponent<Aimer>()!;
+
+        Assert.Equal("gun(Clone)", copy.name);
+        Assert.NotSame(aimer, copied);
+        Assert.Same(copy.transform.Find("barrel"), copied.target);
+        Assert.NotSame(aimer.marks, copied.marks);
+        Assert.Same(copied.target, copied.marks[0]);
+        Assert.Same(outside, copied.marks[1]);
+        Assert.True(copied.Awoken);
+    }
+}
