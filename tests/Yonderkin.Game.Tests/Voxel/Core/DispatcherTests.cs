@@ -37,7 +37,7 @@ public sealed class DispatcherTests : IDisposable
         Assert.Same(first, Dispatcher.instance);
         Assert.True(first!.gameObject);
         Assert.Null(GameObject.Find("second Dispatcher"));
-        Dispatcher.instance.Invoke(() => _ran.Add("after load"));
+        first.Invoke(() => _ran.Add("after load"));
         _host.Step();
         Assert.Equal(["after load"], _ran);
     }
@@ -85,22 +85,23 @@ public sealed class DispatcherTests : IDisposable
     public void Other_threads_post_while_a_drain_runs_and_wait_for_the_next_frame()
     {
         var d = Dispatcher.instance!;
-        Task? poster = null;
+        Thread? poster = null;
         var posterStarted = new ManualResetEventSlim();
         d.Invoke(() =>
         {
-            poster = Task.Run(() =>
+            poster = new Thread(() =>
             {
                 posterStarted.Set();
                 d.Invoke(() => _ran.Add($"from worker@{Time.frameCount}"));
             });
+            poster.Start();
             posterStarted.Wait();
             // Give the worker time to block on the lock the drain holds.
             Thread.Sleep(50);
             _ran.Add($"drain@{Time.frameCount}");
         });
         _host.Step();
-        poster!.Wait();
+        poster!.Join();
         Assert.Equal(["drain@1"], _ran);
         _host.Step();
         Assert.Equal(["drain@1", "from worker@2"], _ran);
