@@ -1,0 +1,50 @@
+namespace Yonderkin.Platform.Database;
+
+/// <summary>Who may write a node that a rule's pattern matches.</summary>
+public enum WriteGrant
+{
+    /// <summary>No player (the back office writes it).</summary>
+    Nobody,
+    /// <summary>Any signed-in user.</summary>
+    SignedIn,
+    /// <summary>Only the user whose id is the pattern's "$uid" segment.</summary>
+    Self,
+    /// <summary>Only while the node holds nothing, and only with the writer's own user id as value.</summary>
+    ClaimOnce,
+    /// <summary>Any signed-in user, only while the node holds nothing.</summary>
+    CreateOnce,
+    /// <summary>Only a removal, and only by the user stored at the rule's owner path.</summary>
+    OwnerRemoves,
+}
+
+/// <summary>
+/// One row of the access table. The pattern is a slash path from the root whose segments are
+/// literal keys, "$name" (any one key, captured) or a last "**" (the node itself and anything
+/// below it). <see cref="OwnerPath"/> names, with the same captures, the node that holds the owner.
+/// </summary>
+public sealed record AccessRule(string Pattern, WriteGrant Grant, string? OwnerPath = null)
+{
+    internal string[] Segments { get; } = Pattern.Split('/');
+
+    internal bool TryMatch(DatabasePath path, out Dictionary<string, string> captures)
+    {
+        captures = new Dictionary<string, string>(StringComparer.Ordinal);
+        var keys = path.Segments;
+        for (int i = 0; i < Segments.Length; i++)
+        {
+            var segment = Segments[i];
+            if (segment == "**") return i == Segments.Length - 1;
+            if (i >= keys.Count) return false;
+            if (segment.StartsWith('$')) captures[segment] = keys[i];
+            else if (!string.Equals(segment, keys[i], StringComparison.Ordinal)) return false;
+        }
+        return keys.Count == Segments.Length;
+    }
+
+    internal DatabasePath? Owner(Dictionary<string, string> captures)
+    {
+        if (OwnerPath is null) return null;
+        var segments = OwnerPath.Split('/').Select(s => s.StartsWith('$') ? captures[s] : s);
+        return DatabasePath.Parse(string.Join('/', segments), allowInfo: false);
+    }
+}

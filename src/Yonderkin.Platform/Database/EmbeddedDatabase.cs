@@ -1,0 +1,168 @@
+using Yonderkin.Platform.Engine;
+
+namespace Yonderkin.Platform.Database;
+
+/// <summary>
+/// The desktop back end's database: the whole tree kept in one SQLite file in the given folder.
+/// Calls may come from any thread; a store worker applies them in call order, and a callback thread
+/// of the database's own delivers completions and events. A write's completion comes once it is on
+/// disk, so an acknowledged write survives a crash. A damaged file found at opening is set aside
+/// (see <see cref="DamagedFileSetAside"/>) and the store starts empty.
+/// </summary>
+public sealed class EmbeddedDatabase : IRealtimeDatabase
+{
+    private readonly EmbeddedDatabaseOptions _options;
+    private readonly TreeStore _store;
+    private readonly CallbackThread _callbacks;
+    private readonly StoreWorker _worker;
+    private readonly PushIdGenerator _pushIds;
+    private int _disposed;
+
+    /// <exception cref="Microsoft.Data.Sqlite.SqliteException">The store file cannot be opened at all.</exception>
+    public EmbeddedDatabase(string folder, EmbeddedDatabaseOptions? options = null)
+    {
+        _options = options ?? new EmbeddedDatabaseOptions();
+        _store = new TreeStore(folder);
+        _callbacks = new CallbackThread("EmbeddedDatabase callbacks");
+        _worker = new StoreWorker(_store, _callbacks, _options.Rules, ServerTimeMs, (long)_options.ServerTimeOffset.TotalMilliseconds);
+        _pushIds = new PushIdGenerator(ServerTimeMs);
+        RootReference = new DatabaseReference(this, DatabasePath.Root);
+        Debug.Log($"EmbeddedDatabase opened {_store.FilePath}");
+    }
+
+    public DatabaseReference RootReference { get; }
+
+    public string FilePath => _store.FilePath;
+
+    /// <summary>Where the damaged store file found at opening now lies; null when it was sound.</summary>
+    public string? DamagedFileSetAside => _store.SetAsideFile;
+
+    internal bool IsCallbackThread => _callbacks.IsCurrentThread;
+
+    private long ServerTimeMs() => _options.Clock.GetUtcNow().ToUnixTimeMilliseconds() + (long)_options.ServerTimeOffset.TotalMilliseconds;
+
+    public DatabaseReference GetReference(string path) => new(this, DatabasePath.Parse(path));
+
+    public string GeneratePushKey() => _pushIds.Next();
+
+    public void SetValue(DatabasePath path, object? value, Action<DatabaseError?>? completed)
+    {
+        TreeNode? node;
+        try
+        {
+            node = TreeJson.FromValue(value);
+        }
+        catch (InvalidDataException e)
+        {
+            Refuse(path, e.Message, completed);
+            return;
+        }
+        Write(path, node, completed);
+    }
+
+    public void SetRawJsonValue(DatabasePath path, string json, Action<DatabaseError?>? completed)
+    {
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            Refuse(path, "empty JSON text", completed);
+            return;
+        }
+        TreeNode? node;
+        try
+        {
+            node = TreeJson.Parse(json);
+        }
+        catch (InvalidDataException e)
+        {
+            Refuse(path, e.Message, completed);
+            return;
+        }
+        Write(path, node, completed);
+    }
+
+    public void RemoveValue(DatabasePath path, Action<DatabaseError?>? completed) => Write(path, null, completed);
+
+    private void Write(DatabasePath path, TreeNode? node, Action<DatabaseError?>? completed)
+    {
+        if (path.IsInfo) throw new ArgumentException($"{path} is kept by the database and cannot be written", nameof(path));
+        var uid = _options.CurrentUserId?.Invoke();
+        if (!_worker.Enqueue(() => _worker.Write(path, node, uid, completed)))
+            Closed($"write to {path}", completed);
+    }
+
+    private void Refuse(DatabasePath path, string reason, Action<DatabaseError?>? completed)
+    {
+        Debug.LogWarning($"EmbeddedDatabase write to {path} refused: {reason}");
+        if (completed is null) return;
+        var error = new DatabaseError(DatabaseErrorCode.InvalidData, reason);
+        _callbacks.Post(() => completed(error));
+    }
+
+    private void Closed(string what, Action<DatabaseError?>? completed)
+    {
+        Debug.LogWarning($"EmbeddedDatabase is closed: {what} dropped");
+        if (completed is null) return;
+        var error = new DatabaseError(DatabaseErrorCode.Closed, "the database is closed");
+        _callbacks.Post(() => completed(error));
+    }
+
+    public void GetValue(Query query, Action<ReadResult> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        if (!_worker.Enqueue(() => _worker.Read(query, completed)))
+        {
+            Debug.LogWarning($"EmbeddedDatabase is closed: read of {query} failed");
+            _callbacks.Post(() => completed(ReadResult.Failed(new DatabaseError(DatabaseErrorCode.Closed, "the database is closed"))));
+        }
+    }
+
+    public ListenerRegistration AddValueListener(Query query, Action<ValueChangedEventArgs> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        return AddListener(query, "value", registration => new Listener(registration, handler, null, null));
+    }
+
+    public ListenerRegistration AddChildListener(Query query, ChildEventKind kind, Action<ChildChangedEventArgs> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        var name = kind switch
+        {
+            ChildEventKind.Added => "child_added",
+            ChildEventKind.Changed => "child_changed",
+            _ => "child_removed",
+        };
+        return AddListener(query, name, registration => new Listener(registration, null, kind, handler));
+    }
+
+    private ListenerRegistration AddListener(Query query, string kind, Func<ListenerRegistration, Listener> make)
+    {
+        CheckOwnQuery(query);
+        var registration = new ListenerRegistration(query, kind, r => _worker.Enqueue(() => _worker.RemoveListener(r)));
+        var listener = make(registration);
+        if (!_worker.Enqueue(() => _worker.AddListener(query, listener)))
+            Debug.LogWarning($"EmbeddedDatabase is closed: {kind} listener on {query} not added");
+        return registration;
+    }
+
+    private void CheckOwnQuery(Query query)
+    {
+        if (!ReferenceEquals(query.Database, this))
+            throw new ArgumentException("the query belongs to another database", nameof(query));
+    }
+
+    /// <summary>Accepted and nothing more: the embedded store holds every node already.</summary>
+    public void KeepSynced(Query query, bool keepSynced) => CheckOwnQuery(query);
+
+    /// <summary>Switches what ".info/connected" says, for tests of the game's connection handling.</summary>
+    internal void SetConnectedForTests(bool connected) => _worker.Enqueue(() => _worker.SetInfo("connected", connected));
+
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        _worker.Enqueue(() => _worker.SetInfo("connected", false));
+        _worker.Dispose();
+        _store.Dispose();
+        _callbacks.Dispose();
+        Debug.Log($"EmbeddedDatabase closed {_store.FilePath}");
+    }
+}

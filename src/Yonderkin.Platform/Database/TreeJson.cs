@@ -1,0 +1,253 @@
+using System.Buffers;
+using System.Collections;
+using System.Collections.Immutable;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Yonderkin.Platform.Database;
+
+/// <summary>
+/// Turns JSON text and plain .NET values into tree nodes and back. Integral numbers become
+/// long (also 100.0), others double; maps are checked key by key; a map {".sv":"timestamp"} is
+/// the server-time placeholder; JSON null and empty maps mean "no data". When a member appears
+/// twice the later one wins, which the server-time splice of stored records relies on.
+/// </summary>
+internal static class TreeJson
+{
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private const double MaxExactInteger = 9007199254740992d;
+
+    public static TreeNode? Parse(string json)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 64 });
+            return FromElement(document.RootElement);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"malformed JSON: {e.Message}", e);
+        }
+    }
+
+    private static TreeNode? FromElement(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Null:
+                return null;
+            case JsonValueKind.True:
+                return TreeNode.FromLeaf(true);
+            case JsonValueKind.False:
+                return TreeNode.FromLeaf(false);
+            case JsonValueKind.String:
+                return TreeNode.FromLeaf(element.GetString()!);
+            case JsonValueKind.Number:
+                return element.TryGetInt64(out long integer) ? TreeNode.FromLeaf(integer) : TreeNode.FromLeaf(Number(element.GetDouble()));
+            case JsonValueKind.Array:
+            {
+                var children = TreeNode.NoChildren.ToBuilder();
+                int index = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    var child = FromElement(item);
+                    if (child != null) children[index.ToString(CultureInfo.InvariantCulture)] = child;
+                    index++;
+                }
+                return TreeNode.FromChildren(children.ToImmutable());
+            }
+            case JsonValueKind.Object:
+            {
+                if (IsTimestampMarker(element)) return TreeNode.FromLeaf(ServerTimestampPlaceholder.Instance);
+                var children = TreeNode.NoChildren.ToBuilder();
+                foreach (var member in element.EnumerateObject())
+                {
+                    CheckKey(member.Name);
+                    var child = FromElement(member.Value);
+                    if (child is null) children.Remove(member.Name);
+                    else children[member.Name] = child;
+                }
+                return TreeNode.FromChildren(children.ToImmutable());
+            }
+            default:
+                throw new InvalidDataException($"unexpected JSON {element.ValueKind}");
+        }
+    }
+
+    private static bool IsTimestampMarker(JsonElement element)
+    {
+        bool found = false;
+        foreach (var member in element.EnumerateObject())
+        {
+            if (member.Name != ServerValue.MarkerKey) return false;
+            if (member.Value.ValueKind != JsonValueKind.String || member.Value.GetString() != ServerValue.TimestampMarker)
+                throw new InvalidDataException($"unknown server value {member.Value.GetRawText()}");
+            found = true;
+        }
+        return found;
+    }
+
+    private static void CheckKey(string key)
+    {
+        var problem = DatabasePath.KeyProblem(key);
+        if (problem != null) throw new InvalidDataException(problem);
+    }
+
+    private static object Number(double value)
+    {
+        if (!double.IsFinite(value)) throw new InvalidDataException("numbers must be finite");
+        if (Math.Abs(value) <= MaxExactInteger && Math.Floor(value) == value) return (long)value;
+        return value;
+    }
+
+    /// <summary>A node from a plain value: null, text, flag, number, dictionary, list, or <see cref="ServerValue.Timestamp"/>.</summary>
+    public static TreeNode? FromValue(object? value, int depth = 0)
+    {
+        if (depth > 64) throw new InvalidDataException("value nested too deeply");
+        switch (value)
+        {
+            case null:
+                return null;
+            case string s:
+                return TreeNode.FromLeaf(s);
+            case bool b:
+                return TreeNode.FromLeaf(b);
+            case sbyte or byte or short or ushort or int or uint or long:
+                return TreeNode.FromLeaf(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+            case ulong u:
+                return TreeNode.FromLeaf(u <= long.MaxValue ? (long)u : Number(u));
+            case float f:
+                // Through the float's shortest text, so 0.1f stays 0.1 and not 0.100000001490116.
+                if (!float.IsFinite(f)) throw new InvalidDataException("numbers must be finite");
+                return TreeNode.FromLeaf(Number(double.Parse(f.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture)));
+            case double d:
+                return TreeNode.FromLeaf(Number(d));
+            case decimal m:
+                return TreeNode.FromLeaf(Number((double)m));
+            case IDictionary dictionary:
+            {
+                if (IsTimestampMarker(dictionary)) return TreeNode.FromLeaf(ServerTimestampPlaceholder.Instance);
+                var children = TreeNode.NoChildren.ToBuilder();
+                foreach (DictionaryEntry entry in dictionary)
+                {
+                    if (entry.Key is not string key) throw new InvalidDataException("map keys must be text");
+                    CheckKey(key);
+                    var child = FromValue(entry.Value, depth + 1);
+                    if (child != null) children[key] = child;
+                }
+                return TreeNode.FromChildren(children.ToImmutable());
+            }
+            case IEnumerable<KeyValuePair<string, object>> pairs:
+                return FromValue(pairs.ToDictionary(p => p.Key, p => (object?)p.Value), depth);
+            case IEnumerable list:
+            {
+                var children = TreeNode.NoChildren.ToBuilder();
+                int index = 0;
+                foreach (var item in list)
+                {
+                    var child = FromValue(item, depth + 1);
+                    if (child != null) children[index.ToString(CultureInfo.InvariantCulture)] = child;
+                    index++;
+                }
+                return TreeNode.FromChildren(children.ToImmutable());
+            }
+            default:
+                throw new InvalidDataException($"a {value.GetType().Name} cannot be stored; use its JSON text");
+        }
+    }
+
+    private static bool IsTimestampMarker(IDictionary dictionary)
+    {
+        if (dictionary.Count != 1 || !dictionary.Contains(ServerValue.MarkerKey)) return false;
+        if (dictionary[ServerValue.MarkerKey] is not string marker || marker != ServerValue.TimestampMarker)
+            throw new InvalidDataException("unknown server value");
+        return true;
+    }
+
+    /// <summary>The plain value of a node: long, double, string, bool, or a dictionary of children.</summary>
+    public static object? ToValue(TreeNode? node)
+    {
+        if (node is null) return null;
+        if (node.IsLeaf) return node.Leaf;
+        var map = new Dictionary<string, object?>(node.ChildCount);
+        foreach (var (key, child) in node.Children!) map[key] = ToValue(child);
+        return map;
+    }
+
+    public static string? ToJson(TreeNode? node, IReadOnlyList<string>? order = null)
+    {
+        if (node is null) return null;
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+            Write(writer, node, order);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void Write(Utf8JsonWriter writer, TreeNode node, IReadOnlyList<string>? order = null)
+    {
+        if (node.IsLeaf)
+        {
+            WriteLeaf(writer, node.Leaf!);
+            return;
+        }
+        writer.WriteStartObject();
+        if (order != null)
+        {
+            foreach (var key in order)
+            {
+                writer.WritePropertyName(key);
+                Write(writer, node.Children![key]);
+            }
+        }
+        else
+        {
+            foreach (var (key, child) in node.Children!)
+            {
+                writer.WritePropertyName(key);
+                Write(writer, child);
+            }
+        }
+        writer.WriteEndObject();
+    }
+
+    private static void WriteLeaf(Utf8JsonWriter writer, object leaf)
+    {
+        switch (leaf)
+        {
+            case long l: writer.WriteNumberValue(l); break;
+            case double d: writer.WriteNumberValue(d); break;
+            case string s: writer.WriteStringValue(s); break;
+            case bool b: writer.WriteBooleanValue(b); break;
+            case ServerTimestampPlaceholder:
+                writer.WriteStartObject();
+                writer.WriteString(ServerValue.MarkerKey, ServerValue.TimestampMarker);
+                writer.WriteEndObject();
+                break;
+            default: throw new InvalidOperationException($"unexpected leaf {leaf.GetType().Name}");
+        }
+    }
+
+    /// <summary>A leaf as JSON scalar text, the form the store keeps.</summary>
+    public static string LeafToJson(object leaf)
+    {
+        var buffer = new ArrayBufferWriter<byte>(32);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+            WriteLeaf(writer, leaf);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    public static object LeafFromJson(string text)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text));
+        if (!reader.Read()) throw new InvalidDataException("empty stored value");
+        return reader.TokenType switch
+        {
+            JsonTokenType.String => reader.GetString()!,
+            JsonTokenType.True => true,
+            JsonTokenType.False => false,
+            JsonTokenType.Number => reader.TryGetInt64(out long l) ? l : Number(reader.GetDouble()),
+            _ => throw new InvalidDataException($"stored value is no leaf: {text}"),
+        };
+    }
+}

@@ -1,0 +1,245 @@
+using System.Collections.Immutable;
+using Microsoft.Data.Sqlite;
+using Yonderkin.Platform.Engine;
+
+namespace Yonderkin.Platform.Database;
+
+/// <summary>
+/// The tree on disk: one SQLite file (WAL) with one row per leaf, keyed by its full slash path in a
+/// clustered primary key. A subtree is the key range [path/, path0) plus the path itself, because
+/// '0' follows '/' and no key may hold '/'; so reading a chunk or writing one block touches only
+/// its own rows. Not thread-safe: the store worker alone uses it.
+/// </summary>
+internal sealed class TreeStore : IDisposable
+{
+    public const string FileName = "database.sqlite";
+
+    private readonly string _file;
+    private SqliteConnection _connection = null!;
+    private SqliteCommand _read = null!;
+    private SqliteCommand _exists = null!;
+    private SqliteCommand _insert = null!;
+    private readonly Dictionary<int, SqliteCommand> _deletes = new();
+    private bool _inTransaction;
+
+    public TreeStore(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        _file = Path.Combine(folder, FileName);
+        try
+        {
+            Open();
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            Close();
+            SetAsideFile = SetAside(e.Message);
+            Open();
+        }
+    }
+
+    public string FilePath => _file;
+
+    /// <summary>Where a damaged file found at opening was moved; null when the file was sound.</summary>
+    public string? SetAsideFile { get; }
+
+    private void Open()
+    {
+        _connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = _file,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString());
+        _connection.Open();
+        Execute("PRAGMA journal_mode=WAL;");
+        // An acknowledged write must survive a crash: every commit reaches the disk.
+        Execute("PRAGMA synchronous=FULL;");
+        Execute("CREATE TABLE IF NOT EXISTS tree (path TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID;");
+        using (var check = _connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check;";
+            var verdict = check.ExecuteScalar() as string;
+            if (verdict != "ok") throw new SqliteException($"integrity check: {verdict}", 11);
+        }
+
+        _read = Prepare("SELECT path, value FROM tree WHERE path = $p OR (path >= $lo AND path < $hi);", "$p", "$lo", "$hi");
+        _exists = Prepare("SELECT 1 FROM tree WHERE path = $p OR (path >= $lo AND path < $hi) LIMIT 1;", "$p", "$lo", "$hi");
+        _insert = Prepare("INSERT OR REPLACE INTO tree (path, value) VALUES ($p, $v);", "$p", "$v");
+    }
+
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26; // CORRUPT, NOTADB
+
+    private string SetAside(string reason)
+    {
+        var aside = $"{_file}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        File.Move(_file, aside);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+            if (File.Exists(_file + suffix)) File.Move(_file + suffix, aside + suffix);
+        Debug.LogError($"EmbeddedDatabase store {_file} is damaged ({reason}); set aside as {aside}, starting an empty store");
+        return aside;
+    }
+
+    private void Execute(string sql)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Prepare(string sql, params string[] names)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var name in names) command.Parameters.Add(name, SqliteType.Text);
+        command.Prepare();
+        return command;
+    }
+
+    public void Begin()
+    {
+        if (_inTransaction) return;
+        Execute("BEGIN IMMEDIATE;");
+        _inTransaction = true;
+    }
+
+    public void Commit()
+    {
+        if (!_inTransaction) return;
+        _inTransaction = false;
+        Execute("COMMIT;");
+    }
+
+    public void Rollback()
+    {
+        if (!_inTransaction) return;
+        _inTransaction = false;
+        try { Execute("ROLLBACK;"); }
+        catch (SqliteException e) { Debug.LogWarning($"EmbeddedDatabase rollback failed: {e.Message}"); }
+    }
+
+    private static void BindRange(SqliteCommand command, DatabasePath path)
+    {
+        if (path.IsRoot)
+        {
+            command.Parameters["$p"].Value = "";
+            command.Parameters["$lo"].Value = "";
+            command.Parameters["$hi"].Value = "\U0010FFFF";
+            return;
+        }
+        command.Parameters["$p"].Value = path.Text;
+        command.Parameters["$lo"].Value = path.Text + "/";
+        command.Parameters["$hi"].Value = path.Text + "0";
+    }
+
+    public TreeNode? Read(DatabasePath path)
+    {
+        BindRange(_read, path);
+        var root = new NodeBuilder();
+        bool any = false;
+        using (var reader = _read.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                var full = reader.GetString(0);
+                var leaf = TreeJson.LeafFromJson(reader.GetString(1));
+                var relative = path.IsRoot ? full : full.Length == path.Text.Length ? "" : full[(path.Text.Length + 1)..];
+                root.Put(relative, leaf);
+                any = true;
+            }
+        }
+        return any ? root.Build() : null;
+    }
+
+    public bool Exists(DatabasePath path)
+    {
+        BindRange(_exists, path);
+        return _exists.ExecuteScalar() != null;
+    }
+
+    /// <summary>Replaces the subtree at <paramref name="path"/>; leaves on the path above it are dropped.</summary>
+    public void Write(DatabasePath path, TreeNode? value)
+    {
+        var delete = DeleteCommand(path.Depth);
+        BindRange(delete, path);
+        for (int i = 1; i < path.Depth; i++)
+            delete.Parameters[$"$a{i}"].Value = string.Join('/', path.Segments.Take(i));
+        delete.ExecuteNonQuery();
+        if (value != null) InsertLeaves(path.Text, value);
+    }
+
+    private SqliteCommand DeleteCommand(int depth)
+    {
+        if (_deletes.TryGetValue(depth, out var command)) return command;
+        var ancestors = Enumerable.Range(1, Math.Max(0, depth - 1)).Select(i => $"$a{i}").ToArray();
+        var list = string.Join(", ", ancestors.Prepend("$p"));
+        command = Prepare($"DELETE FROM tree WHERE path IN ({list}) OR (path >= $lo AND path < $hi);",
+            [.. ancestors, "$p", "$lo", "$hi"]);
+        _deletes[depth] = command;
+        return command;
+    }
+
+    private void InsertLeaves(string path, TreeNode node)
+    {
+        if (node.IsLeaf)
+        {
+            _insert.Parameters["$p"].Value = path;
+            _insert.Parameters["$v"].Value = TreeJson.LeafToJson(node.Leaf!);
+            _insert.ExecuteNonQuery();
+            return;
+        }
+        foreach (var (key, child) in node.Children!)
+            InsertLeaves(path.Length == 0 ? key : path + "/" + key, child);
+    }
+
+    private void Close()
+    {
+        foreach (var command in _deletes.Values) command.Dispose();
+        _deletes.Clear();
+        _read?.Dispose();
+        _exists?.Dispose();
+        _insert?.Dispose();
+        _connection?.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Rollback();
+        Close();
+    }
+
+    /// <summary>Collects leaf rows into a tree.</summary>
+    private sealed class NodeBuilder
+    {
+        private object? _leaf;
+        private Dictionary<string, NodeBuilder>? _children;
+
+        public void Put(string relative, object leaf)
+        {
+            var node = this;
+            if (relative.Length > 0)
+            {
+                foreach (var key in relative.Split('/'))
+                {
+                    node._children ??= new Dictionary<string, NodeBuilder>();
+                    if (!node._children.TryGetValue(key, out var next))
+                        node._children[key] = next = new NodeBuilder();
+                    node = next;
+                }
+            }
+            node._leaf = leaf;
+        }
+
+        public TreeNode? Build()
+        {
+            if (_children is null) return _leaf is null ? null : TreeNode.FromLeaf(_leaf);
+            var children = TreeNode.NoChildren.ToBuilder();
+            foreach (var (key, child) in _children)
+            {
+                var built = child.Build();
+                if (built != null) children[key] = built;
+            }
+            return TreeNode.FromChildren(children.ToImmutable());
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using Yonderkin.Platform.Database;
+
+namespace Yonderkin.Platform.Tests.Database;
+
+public class AccessRulesTests
+{
+    private const string Plot = "YONDERKIN/WORLD/CHUNKS/43C/EN/47715092";
+    private const string PrivatePlot = "YONDERKIN/PRIVATEWORLD/bob/CHUNKS/_PRIVATE/myworld/YOND1";
+
+    // Stored before every case: alice owns the public plot and the private plot; "carol" has a position there.
+    private const string Stored = "{\"YONDERKIN\":{\"WORLD\":{\"CHUNKS\":{\"43C\":{\"EN\":{\"47715092\":{\"owner\":\"alice\",\"created\":1," +
+        "\"WASHERE\":{\"carol\":{\"x\":1}}}}}}},\"PRIVATEWORLD\":{\"bob\":{\"CHUNKS\":{\"_PRIVATE\":{\"myworld\":{\"YOND1\":{\"owner\":\"alice\"}}}}}}}}";
+
+    public static TheoryData<string?, string, string?, bool> Cases => new()
+    {
+        // who, path, JSON written (null: a removal), allowed
+        { "alice", Plot + "/COLUMN/0 1 0/3120", "{\"u\":\"alice\",\"t\":76}", true },
+        { "bob", Plot + "/COLUMN/0 1 0/3120", "{\"u\":\"bob\",\"t\":1}", true },
+        { "bob", Plot + "/COLUMN/0 1 0/3120/t", "3", true },
+        { null, Plot + "/COLUMN/0 1 0/3120", "{\"t\":1}", false },
+        { "bob", Plot + "/COLUMN/altitude", "12.5", true },
+        { "bob", Plot + "/lastoperation", "{\".sv\":\"timestamp\"}", true },
+        { "bob", Plot + "/owner", "\"bob\"", false },
+        { "alice", Plot + "/owner", "\"alice\"", false },
+        { "bob", Plot + "/created", "5", false },
+        { "bob", "YONDERKIN/WORLD/CHUNKS/43C/EN/00000001/owner", "\"bob\"", true },
+        { "bob", "YONDERKIN/WORLD/CHUNKS/43C/EN/00000001/owner", "\"alice\"", false },
+        { "bob", "YONDERKIN/WORLD/CHUNKS/43C/EN/00000001/created", "5", true },
+        { "alice", Plot + "/COLUMN/0 1 0", null, true },
+        { "bob", Plot + "/COLUMN/0 1 0", null, false },
+        { "alice", Plot + "/COLUMN/0 1 0", "{\"3120\":{\"t\":1}}", false },
+        { "alice", Plot + "/COLUMN", null, true },
+        { "bob", Plot + "/COLUMN", null, false },
+        { "alice", Plot, null, true },
+        { "bob", Plot, null, false },
+        { "bob", "YONDERKIN/WORLD/CHUNKS/43C/EN/00000001/COLUMN/0 0 0", null, false },
+        { "carol", Plot + "/WASHERE/carol", "{\"x\":2}", true },
+        { "bob", Plot + "/WASHERE/carol", "{\"x\":2}", false },
+        { "bob", Plot + "/WASHERE", null, false },
+        { "bob", Plot + "/ARANCHORS/an1", "{\"id\":\"an1\"}", true },
+        { "bob", PrivatePlot + "/COLUMN/0 1 0/3120", "{\"t\":1}", true },
+        { "bob", PrivatePlot + "/COLUMN/0 1 0", null, false },
+        { "alice", PrivatePlot + "/COLUMN/0 1 0", null, true },
+        { "bob", "YONDERKIN/PREFABS/TESTPREFAB/CHUNKS/01C/DM/55555555/COLUMN/0 0 0/000", "{\"t\":1}", true },
+        { "bob", "YONDERKIN/USERS/bob", "{\"XP\":1}", true },
+        { "bob", "YONDERKIN/USERS/bob/ping", "638000000000000000", true },
+        { "bob", "YONDERKIN/USERS/alice/XP", "1000", false },
+        { "bob", "YONDERKIN/USERS", "{}", false },
+        { "bob", "YONDERKIN/PROPERTIES/bob/-Nabc", "\"43CEN47715092\"", true },
+        { "bob", "YONDERKIN/PROPERTIES/alice/-Nabc", "\"43CEN47715092\"", false },
+        { "bob", "YONDERKIN/INVITES/-Nabc", "{\"uid\":\"bob\"}", true },
+        { null, "YONDERKIN/INVITES/-Nabc", "{\"uid\":\"bob\"}", false },
+        { "bob", "YONDERKIN/BOOKING/43C/EN/47715092/-Nabc", "{\"uid\":\"bob\"}", true },
+        { "bob", "YONDERKIN/BOOKING/43C", null, false },
+        { "bob", "YONDERKIN/ARANCHORS/id1", "{\"uid\":\"bob\"}", true },
+        { "bob", "SETTINGS/CONFIG", "{\"seed\":1}", false },
+        { "bob", "LOCALE/HELLO/en", "\"Hello\"", false },
+        { "bob", "YONDERKIN", null, false },
+        { "bob", "", null, false },
+        { "bob", "ELSEWHERE/x", "1", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_game_table_decides_each_write(string? uid, string path, string? json, bool allowed)
+    {
+        using var h = new DatabaseHarness(rules: AccessRules.Game, uid: () => uid);
+        SeedAsBackOffice(h);
+
+        var error = json is null ? h.Remove(path) : h.SetRaw(path, json);
+
+        if (allowed)
+        {
+            Assert.Null(error);
+        }
+        else
+        {
+            Assert.Equal(DatabaseErrorCode.PermissionDenied, error?.Code);
+        }
+        var stored = h.Json(path);
+        if (!allowed) Assert.Equal(StoredAt(path), stored);
+    }
+
+    private static void SeedAsBackOffice(DatabaseHarness h)
+    {
+        // The store is shared by folder; an unchecked handle writes the seed data beside the checked one.
+        h.Db.Dispose();
+        using (var office = new EmbeddedDatabase(h.Folder, new EmbeddedDatabaseOptions { Rules = null }))
+            DatabaseHarness.Await<DatabaseError?>(done => office.RootReference.SetRawJsonValue(Stored, e => done(e)));
+        ReopenChecked(h);
+    }
+
+    private static void ReopenChecked(DatabaseHarness h) => h.ReopenWith(new EmbeddedDatabaseOptions { Rules = AccessRules.Game, CurrentUserId = h.CurrentUserId });
+
+    private static string? StoredAt(string path)
+    {
+        using var h = new DatabaseHarness();
+        h.SetRaw("", Stored);
+        return h.Json(path);
+    }
+
+    [Fact]
+    public void The_first_claim_of_a_plot_stays_when_two_builders_race()
+    {
+        using var h = new DatabaseHarness(rules: AccessRules.Game, uid: () => "bob");
+        var plot = "YONDERKIN/WORLD/CHUNKS/43C/EN/00000001";
+        Assert.Null(h.Set(plot + "/owner", "bob"));
+        var second = h.Db.GetReference(plot + "/owner");
+        Assert.Equal(DatabaseErrorCode.PermissionDenied, h.Set(plot + "/owner", "bob")?.Code);
+        Assert.Equal("\"bob\"", h.Json(second.Path.Text));
+    }
+
+    [Fact]
+    public void The_user_is_the_one_signed_in_when_the_write_was_made()
+    {
+        string? uid = "bob";
+        using var h = new DatabaseHarness(rules: AccessRules.Game, uid: () => uid);
+        var done = new TaskCompletionSource<DatabaseError?>();
+        h.Ref("YONDERKIN/USERS/bob/XP").SetValue(5, e => done.SetResult(e));
+        uid = "mallory";
+        Assert.True(done.Task.Wait(DatabaseHarness.Wait));
+        Assert.Null(done.Task.Result);
+        Assert.Equal(DatabaseErrorCode.PermissionDenied, h.Set("YONDERKIN/USERS/bob/XP", 6)?.Code);
+        Assert.Equal("5", h.Json("YONDERKIN/USERS/bob/XP"));
+    }
+}

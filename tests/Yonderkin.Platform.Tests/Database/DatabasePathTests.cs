@@ -1,0 +1,46 @@
+using Yonderkin.Platform.Database;
+
+namespace Yonderkin.Platform.Tests.Database;
+
+public class DatabasePathTests
+{
+    [Theory]
+    [InlineData("a//b")]
+    [InlineData("a.b")]
+    [InlineData("a#b")]
+    [InlineData("a$b")]
+    [InlineData("a[0]")]
+    [InlineData("a]")]
+    [InlineData("a/\u0001")]
+    [InlineData("x/.info")]
+    public void Bad_keys_are_an_error_where_the_reference_is_made(string path)
+    {
+        using var h = new DatabaseHarness();
+        Assert.Throws<ArgumentException>(() => h.Db.GetReference(path));
+        Assert.Throws<ArgumentException>(() => h.Db.RootReference.Child(path));
+    }
+
+    [Theory]
+    [InlineData("/YONDERKIN/WORLD/", "YONDERKIN/WORLD", "WORLD")]
+    [InlineData("YONDERKIN/WORLD/CHUNKS/01C/DM/55555555/COLUMN/0 1 0/3120", "YONDERKIN/WORLD/CHUNKS/01C/DM/55555555/COLUMN/0 1 0/3120", "3120")]
+    [InlineData("", "", null)]
+    [InlineData(".info/connected", ".info/connected", "connected")]
+    public void Good_paths_keep_their_keys(string path, string text, string? key)
+    {
+        using var h = new DatabaseHarness();
+        var reference = h.Db.GetReference(path);
+        Assert.Equal(text, reference.Path.Text);
+        Assert.Equal(key, reference.Key);
+    }
+
+    [Fact]
+    public void Children_and_parents_walk_the_path()
+    {
+        using var h = new DatabaseHarness();
+        var block = h.Db.RootReference.Child("YONDERKIN").Child("USERS/u1/ping");
+        Assert.Equal("YONDERKIN/USERS/u1/ping", block.Path.Text);
+        Assert.Equal("u1", block.Parent!.Key);
+        Assert.Null(h.Db.RootReference.Parent);
+        Assert.Equal("/YONDERKIN/USERS/u1", block.Parent.ToString());
+    }
+}

@@ -1,0 +1,80 @@
+using Microsoft.Data.Sqlite;
+using Yonderkin.Platform.Database;
+
+namespace Yonderkin.Platform.Tests.Database;
+
+public class PersistenceTests
+{
+    private const string Chunk = "YONDERKIN/WORLD/CHUNKS/01C/DM/55555555/COLUMN/0 1 0";
+
+    [Fact]
+    public void Acknowledged_writes_are_there_after_reopening()
+    {
+        using var h = new DatabaseHarness();
+        h.SetRaw(Chunk + "/3120", "{\"u\":\"u1\",\"t\":76}");
+        h.Set("YONDERKIN/USERS/u1/XP", 12);
+        h.Set("YONDERKIN/USERS/u1/gone", 1);
+        h.Remove("YONDERKIN/USERS/u1/gone");
+        h.Reopen();
+        Assert.Equal("{\"t\":76,\"u\":\"u1\"}", h.Json(Chunk + "/3120"));
+        Assert.Equal("{\"XP\":12}", h.Json("YONDERKIN/USERS/u1"));
+    }
+
+    [Fact]
+    public void Each_leaf_is_one_row_and_a_block_write_leaves_its_neighbours_rows_alone()
+    {
+        using var h = new DatabaseHarness();
+        h.SetRaw(Chunk + "/100", "{\"t\":1}");
+        h.SetRaw(Chunk + "/200", "{\"t\":2,\"u\":\"a\"}");
+        h.SetRaw(Chunk + "/200", "{\"t\":3}");
+        h.Set(Chunk + "x", "sibling with a longer key");
+        h.Reopen();
+        h.Db.Dispose();
+
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(h.Folder, "database.sqlite")};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT path, value FROM tree ORDER BY path";
+        var rows = new List<string>();
+        using (var reader = command.ExecuteReader())
+            while (reader.Read()) rows.Add($"{reader.GetString(0)}={reader.GetString(1)}");
+        Assert.Equal(
+        [
+            $"{Chunk}/100/t=1",
+            $"{Chunk}/200/t=3",
+            $"{Chunk}x=\"sibling with a longer key\"",
+        ], rows);
+    }
+
+    [Fact]
+    public void Listeners_see_writes_made_before_them_and_reads_see_earlier_writes_at_once()
+    {
+        using var h = new DatabaseHarness();
+        h.Ref("a/x").SetValue(1);
+        var log = new EventLog();
+        h.Ref("a").AddChildListener(ChildEventKind.Added, log.Child("added"));
+        var read = DatabaseHarness.Await<ReadResult>(done =>
+        {
+            h.Ref("a/y").SetValue(2);
+            h.Ref("a").GetValue(r => done(r));
+        });
+        Assert.Equal("{\"x\":1,\"y\":2}", read.Snapshot!.GetRawJsonValue());
+        Assert.Equal(["added x 1", "added y 2"], log.Lines);
+    }
+
+    [Fact]
+    public void Completions_still_come_for_writes_made_just_before_closing()
+    {
+        using var h = new DatabaseHarness();
+        var done = new List<DatabaseError?>();
+        for (int i = 0; i < 50; i++) h.Ref($"quit/{i}").SetValue(i, e => { lock (done) done.Add(e); });
+        h.Reopen();
+        Assert.Equal(50, done.Count);
+        Assert.All(done, Assert.Null);
+        Assert.Equal(50, h.Read("quit").Snapshot!.ChildrenCount);
+        var closed = h.Db;
+        closed.Dispose();
+        var late = DatabaseHarness.Await<DatabaseError?>(d => closed.GetReference("late").SetValue(1, e => d(e)));
+        Assert.Equal(DatabaseErrorCode.Closed, late?.Code);
+    }
+}
