@@ -115,11 +115,12 @@ public class AccessRulesTests
     {
         string? uid = "bob";
         using var h = new DatabaseHarness(rules: AccessRules.Game, uid: () => uid);
-        var done = new TaskCompletionSource<DatabaseError?>();
-        h.Ref("YONDERKIN/USERS/bob/XP").SetValue(5, e => done.SetResult(e));
-        uid = "mallory";
-        Assert.True(done.Task.Wait(DatabaseHarness.Wait));
-        Assert.Null(done.Task.Result);
+        var first = DatabaseHarness.Await<DatabaseError?>(done =>
+        {
+            h.Ref("YONDERKIN/USERS/bob/XP").SetValue(5, e => done(e));
+            uid = "mallory";
+        });
+        Assert.Null(first);
         Assert.Equal(DatabaseErrorCode.PermissionDenied, h.Set("YONDERKIN/USERS/bob/XP", 6)?.Code);
         Assert.Equal("5", h.Json("YONDERKIN/USERS/bob/XP"));
     }

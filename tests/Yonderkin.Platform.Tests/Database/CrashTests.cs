@@ -6,7 +6,7 @@ namespace Yonderkin.Platform.Tests.Database;
 public class CrashTests
 {
     [Fact]
-    public void A_process_killed_mid_write_loses_no_acknowledged_write()
+    public async Task A_process_killed_mid_write_loses_no_acknowledged_write()
     {
         using var folder = new TempFolder();
         var assembly = typeof(CrashWriter).Assembly.Location;
@@ -37,7 +37,7 @@ public class CrashTests
             while ((rest = child.StandardOutput.ReadLine()) != null)
                 if (rest.StartsWith("ack ", StringComparison.Ordinal) && int.TryParse(rest[4..], out var n)) acked.Add(n);
             child.WaitForExit();
-            Assert.True(acked.Count >= 2000, $"the writer acknowledged only {acked.Count} writes: {errors.Result}");
+            Assert.True(acked.Count >= 2000, $"the writer acknowledged only {acked.Count} writes: {await errors}");
         }
 
         using var h = new DatabaseHarness(folder.Path);

@@ -12,7 +12,7 @@ internal static class CrashWriter
 
     public static void Run(string folder)
     {
-        Engine.Debug.WriteToConsole = false;
+        Yonderkin.Platform.Engine.Debug.WriteToConsole = false;
         var output = Console.Out;
         var db = new EmbeddedDatabase(folder, new EmbeddedDatabaseOptions { Rules = null });
         var inFlight = new SemaphoreSlim(256);
