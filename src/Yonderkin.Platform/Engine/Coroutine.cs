@@ -22,6 +22,7 @@ public sealed class Coroutine
     private Coroutine? _awaited;
     private Task? _task;
     private List<Coroutine>? _waiters;
+    private bool _stepping;
 
     internal Coroutine(Behaviour owner, IEnumerator routine, bool isInvoke)
     {
@@ -43,15 +44,21 @@ public sealed class Coroutine
     {
         if (isDone) return;
         isDone = true;
+        // Stopped from inside its own step (it loaded a screen, say): the enumerators are still running, Advance disposes them.
+        if (!_stepping) DisposeStack();
+        _custom = null;
+        _awaited = null;
+        _task = null;
+    }
+
+    private void DisposeStack()
+    {
         while (_stack.Count > 0)
         {
             // Runs the finally blocks of iterator routines.
             try { (_stack.Pop() as IDisposable)?.Dispose(); }
             catch (Exception e) { Debug.LogException(e); }
         }
-        _custom = null;
-        _awaited = null;
-        _task = null;
     }
 
     /// <summary>Whether the current wait is over, judged in the routine phase of <paramref name="loop"/>.</summary>
@@ -88,14 +95,21 @@ public sealed class Coroutine
         {
             var top = _stack.Peek();
             bool more;
+            _stepping = true;
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
+                _stepping = false;
                 Debug.LogException(e);
                 Stop();
                 return;
             }
-            if (isDone) return; // stopped from inside its own step
+            _stepping = false;
+            if (isDone)
+            {
+                DisposeStack();
+                return;
+            }
             if (!more)
             {
                 (_stack.Pop() as IDisposable)?.Dispose();

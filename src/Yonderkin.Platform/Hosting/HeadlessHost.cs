@@ -11,10 +11,10 @@ public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(float frameSeconds = 1f / 60f)
     {
-        FrameSeconds = frameSeconds;
         Clock = new VirtualClock();
         Loop = new PlayerLoop(Clock);
         Loop.MakeCurrent();
+        FrameSeconds = frameSeconds;
     }
 
     public PlayerLoop Loop { get; }
@@ -28,6 +28,8 @@ public sealed class HeadlessHost : IDisposable
             if (!(value > 0f) || !float.IsFinite(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "a frame must last some time");
             _frameSeconds = value;
+            // The stall cap is for real clocks; a long virtual frame must count in full.
+            Loop.MaximumDeltaTime = MathF.Max(Loop.MaximumDeltaTime, value);
         }
     }
     private float _frameSeconds;

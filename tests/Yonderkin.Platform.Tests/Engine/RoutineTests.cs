@@ -228,6 +228,16 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_long_virtual_frame_counts_in_full()
+    {
+        _host.FrameSeconds = 2f;
+        _behaviour.StartCoroutine(Waits(new WaitForSeconds(3f), "long"));
+        _host.RunFor(4);
+        Assert.Equal(4f, Time.time);
+        Assert.Equal(["long:begin@0", "long:end@2"], _log);
+    }
+
+    [Fact]
     public void A_long_stall_is_cut_to_the_maximum_frame_time()
     {
         _host.Loop.Tick(10f);

@@ -91,6 +91,31 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_that_loads_a_screen_ends_with_its_object_and_cleans_up_once()
+    {
+        SceneManager.LoadScene("Menu");
+        var owner = GameObject.Find("menu")!.GetComponent<Recorder>()!;
+        var steps = new List<string>();
+        IEnumerator Leave()
+        {
+            try
+            {
+                yield return null;
+                SceneManager.LoadScene("Game");
+                steps.Add("loaded");
+                yield return null;
+                steps.Add("ran on");
+            }
+            finally { steps.Add("cleanup"); }
+        }
+        owner.StartCoroutine(Leave());
+        _host.Step(3);
+        Assert.Equal("Game", SceneManager.GetActiveScene().name);
+        // The finally block waits for the step that loaded the screen to end.
+        Assert.Equal(["loaded", "cleanup"], steps);
+    }
+
+    [Fact]
     public void An_unknown_screen_is_logged_and_changes_nothing()
     {
         SceneManager.LoadScene("Menu");
