@@ -16,6 +16,48 @@ public sealed class LifecycleTests : IDisposable
     private string[] Calls(string name, int? frame = null) =>
         _journal.Where(e => e.StartsWith(name + ":") && (frame is null || e.EndsWith("@" + frame))).Select(e => e[(name.Length + 1)..]).ToArray();
 
+    private sealed class Phases : Behaviour
+    {
+        public List<string> Journal = null!;
+        protected override void Start() => Journal.Add("Start");
+        protected override void FixedUpdate() => Journal.Add("FixedUpdate");
+        protected override void Update() => Journal.Add("Update");
+        protected override void LateUpdate()
+        {
+            Journal.Add("LateUpdate");
+            Destroy(gameObject);
+        }
+        protected override void OnDestroy() => Journal.Add("OnDestroy");
+        public System.Collections.IEnumerator Routine()
+        {
+            yield return null;
+            Journal.Add("routine");
+        }
+    }
+
+    [Fact]
+    public void A_frame_runs_its_phases_in_order()
+    {
+        // Two fixed steps in one frame; the failing hook is logged and the frame goes on.
+        _host.FrameSeconds = 0.04f;
+        var phases = new GameObject("phases").AddComponent<Phases>();
+        phases.Journal = _journal;
+        phases.StartCoroutine(phases.Routine());
+        _host.Loop.AddHook(LoopPhase.Input, () => _journal.Add("input"));
+        _host.Loop.AddHook(LoopPhase.FixedStep, () => _journal.Add("physics"));
+        _host.Loop.AddHook(LoopPhase.Late, () => _journal.Add("late hook"));
+        _host.Loop.AddHook(LoopPhase.Render, () => _journal.Add("render"));
+        _host.Loop.AddHook(LoopPhase.Late, () => throw new InvalidOperationException("a failing hook"));
+        _journal.Add("frame");
+        _host.Step();
+        Assert.Equal(
+            ["frame", "input", "Start", "FixedUpdate", "physics", "FixedUpdate", "physics", "Update", "routine", "LateUpdate", "late hook", "OnDestroy", "render"],
+            _journal);
+        _journal.Clear();
+        _host.Step();
+        Assert.Equal(["input", "physics", "physics", "late hook", "render"], _journal);
+    }
+
     [Fact]
     public void Made_before_the_first_frame_wakes_at_once_and_starts_in_frame_one()
     {
