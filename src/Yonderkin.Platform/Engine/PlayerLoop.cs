@@ -36,8 +36,6 @@ public sealed class PlayerLoop
 
     public void MakeCurrent() => CurrentLoop.Value = this;
 
-    internal static void SetCurrent(PlayerLoop? loop) => CurrentLoop.Value = loop;
-
     public IClock Clock { get; }
 
     internal SceneGraph Scenes { get; }
@@ -61,6 +59,9 @@ public sealed class PlayerLoop
 
     /// <summary>True once the loop has shut down (Application.Quit or <see cref="Shutdown"/>); Tick does nothing after.</summary>
     public bool IsShutDown { get; private set; }
+
+    /// <summary>The root objects of the active screen, then those kept across loads: what a renderer walks.</summary>
+    public GameObject[] GetRootGameObjects() => Scenes.AllRoots().Where(go => !go.IsDestroyed).ToArray();
 
     public void AddHook(LoopPhase phase, Action hook)
     {

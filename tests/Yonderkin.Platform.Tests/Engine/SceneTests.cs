@@ -51,6 +51,7 @@ public sealed class SceneTests : IDisposable
         Assert.True(keeper.gameObject);
         Assert.True(keptChild);
         Assert.Equal("DontDestroyOnLoad", keeper.gameObject.scene.name);
+        Assert.Equal(["world", "player", "keeper"], _host.Loop.GetRootGameObjects().Select(go => go.name));
         Assert.Contains("sees player: True", _journal);
         Assert.NotNull(GameObject.FindWithTag("Player"));
     }
