@@ -175,8 +175,9 @@ internal sealed class StoreWorker : IRuleData, IDisposable
             }
             return;
         }
-        _store.Write(path, resolved);
+        // Listeners hear the write before it reaches the file; should the file fail, Abandon shows them the data fall back.
         Apply(path, resolved);
+        _store.Write(path, resolved);
     }
 
     public void Read(Query query, Action<ReadResult> completion)

@@ -231,6 +231,11 @@ internal static class TreeJson
     /// <summary>A leaf as JSON scalar text, the form the store keeps.</summary>
     public static string LeafToJson(object leaf)
     {
+        switch (leaf)
+        {
+            case long l: return l.ToString(CultureInfo.InvariantCulture);
+            case bool b: return b ? "true" : "false";
+        }
         var buffer = new ArrayBufferWriter<byte>(32);
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
             WriteLeaf(writer, leaf);

@@ -49,6 +49,10 @@ internal sealed class TreeNode
         return new TreeNode(null, children, server);
     }
 
+    /// <summary>A map whose server-value flag the caller knows; it may err only towards true.</summary>
+    private static TreeNode? FromChildren(ImmutableSortedDictionary<string, TreeNode> children, bool hasServerValues) =>
+        children.Count == 0 ? null : new TreeNode(null, children, hasServerValues);
+
     public TreeNode? GetChild(string key) =>
         Children != null && Children.TryGetValue(key, out var child) ? child : null;
 
@@ -72,7 +76,8 @@ internal sealed class TreeNode
         var updated = SetAt(old, path[1..], value);
         if (ReferenceEquals(updated, old) && node?.Children != null) return node;
         children = updated is null ? children.Remove(key) : children.SetItem(key, updated);
-        return FromChildren(children);
+        // Checking every child would make each write cost the size of its parent; stored trees hold no placeholders anyway.
+        return FromChildren(children, (node?.HasServerValues ?? false) || (updated?.HasServerValues ?? false));
     }
 
     public static bool DeepEquals(TreeNode? a, TreeNode? b)
