@@ -260,9 +260,11 @@ internal sealed class StoreWorker : IRuleData, IDisposable
     {
         if (_points.Count == 0) return;
         var prefix = "";
+        // ".info" lives beside the stored tree, not in it: the root never shows it.
         for (int depth = 0; depth <= path.Depth; depth++)
         {
             if (depth > 0) prefix = depth == 1 ? path.Segments[0] : prefix + "/" + path.Segments[depth - 1];
+            if (depth == 0 && path.IsInfo) continue;
             if (!_points.TryGetValue(prefix, out var list)) continue;
             var relative = path.Segments.Skip(depth).ToArray();
             foreach (var point in list.ToList()) point.WriteBelow(relative, value);
@@ -275,7 +277,7 @@ internal sealed class StoreWorker : IRuleData, IDisposable
         {
             foreach (var point in _points[pointPath].ToList())
             {
-                if (point.Path.Depth <= path.Depth || !point.Path.IsAtOrBelow(path)) continue;
+                if (point.Path.Depth <= path.Depth || !point.Path.IsAtOrBelow(path) || point.Path.IsInfo != path.IsInfo) continue;
                 point.Replace(TreeNode.GetAt(value, point.Path.RelativeTo(path)));
             }
         }

@@ -28,13 +28,21 @@ internal sealed class TreeStore : IDisposable
         _file = Path.Combine(folder, FileName);
         try
         {
-            Open();
+            try
+            {
+                Open();
+            }
+            catch (SqliteException e) when (IsDamage(e))
+            {
+                Close();
+                SetAsideFile = SetAside(e.Message);
+                Open();
+            }
         }
-        catch (SqliteException e) when (IsDamage(e))
+        catch
         {
             Close();
-            SetAsideFile = SetAside(e.Message);
-            Open();
+            throw;
         }
     }
 
@@ -50,6 +58,8 @@ internal sealed class TreeStore : IDisposable
             DataSource = _file,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // Another process holding the file (a second game on the same data folder) fails writes soon instead of hanging.
+            DefaultTimeout = 2,
         }.ToString());
         _connection.Open();
         Execute("PRAGMA journal_mode=WAL;");

@@ -105,6 +105,24 @@ public class DatabaseValueTests
     }
 
     [Fact]
+    public void The_info_nodes_stay_apart_from_the_stored_tree()
+    {
+        using var h = new DatabaseHarness();
+        var root = new EventLog();
+        var info = new EventLog();
+        h.Db.RootReference.AddValueListener(root.Value("root"));
+        h.Ref(".info/connected").AddValueListener(info.Value("connected"));
+        h.Db.SetConnectedForTests(false);
+        h.SetRaw("", "{\"a\":1}");
+        h.Flush();
+
+        Assert.Equal(["root null", "root {\"a\":1}"], root.Lines);
+        Assert.Equal(["connected true", "connected false"], info.Lines);
+        Assert.Equal("{\"connected\":false,\"serverTimeOffset\":0}", h.Json(".info"));
+        Assert.Equal("{\"a\":1}", h.Json(""));
+    }
+
+    [Fact]
     public void Snapshots_expose_key_value_children_and_raw_JSON()
     {
         using var h = new DatabaseHarness();

@@ -77,4 +77,38 @@ public class PersistenceTests
         var late = DatabaseHarness.Await<DatabaseError?>(d => closed.GetReference("late").SetValue(1, e => d(e)));
         Assert.Equal(DatabaseErrorCode.Closed, late?.Code);
     }
+
+    [Fact]
+    public void A_store_held_by_another_process_fails_the_write_and_recovers_when_it_is_free()
+    {
+        using var h = new DatabaseHarness();
+        h.Set("a/before", 1);
+        var log = new EventLog();
+        h.Ref("a").AddValueListener(log.Value());
+        h.Flush();
+        using (var other = new SqliteConnection($"Data Source={Path.Combine(h.Folder, "database.sqlite")};Pooling=False"))
+        {
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "BEGIN IMMEDIATE;";
+            hold.ExecuteNonQuery();
+
+            Assert.Equal(DatabaseErrorCode.StoreFailure, h.Set("a/during", 2)?.Code);
+        }
+
+        Assert.Null(h.Set("a/after", 3));
+        Assert.Equal("{\"after\":3,\"before\":1}", h.Json("a"));
+        Assert.Equal("value {\"after\":3,\"before\":1}", log.Lines[^1]);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("during"));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_opened_at_all_is_an_error_and_nothing_is_moved()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(folder.Path, "database.sqlite"));
+        Assert.Throws<SqliteException>(() => new EmbeddedDatabase(folder.Path));
+        Assert.True(Directory.Exists(Path.Combine(folder.Path, "database.sqlite")));
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path));
+    }
 }
