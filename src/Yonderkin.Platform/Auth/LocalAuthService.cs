@@ -23,7 +23,7 @@ public sealed class LocalAuthService : IAuthService
     private readonly CallbackThread _thread = new("LocalAuth callbacks");
     private EventHandler<AuthStateChangedEventArgs>? _stateChanged;
     private AccountFile _accounts;
-    private volatile AuthUser? _current;
+    private AuthUser? _current;
 
     public LocalAuthService(string folder, LocalAuthOptions? options = null)
     {
@@ -38,7 +38,7 @@ public sealed class LocalAuthService : IAuthService
         }
     }
 
-    public AuthUser? CurrentUser => _current;
+    public AuthUser? CurrentUser => Volatile.Read(ref _current);
 
     /// <summary>Where an unreadable account file found at start now lies; null when it was sound.</summary>
     public string? DamagedFileSetAside => _store.SetAsideFile;
@@ -51,7 +51,7 @@ public sealed class LocalAuthService : IAuthService
         {
             if (value is null) return;
             lock (_gate) _stateChanged += value;
-            _thread.Post(() => value(this, new AuthStateChangedEventArgs(_current)));
+            _thread.Post(() => value(this, new AuthStateChangedEventArgs(CurrentUser)));
         }
         remove
         {
@@ -61,7 +61,7 @@ public sealed class LocalAuthService : IAuthService
 
     public void SignInAnonymously(Action<AuthResult> completed) => Run(completed, accounts =>
     {
-        if (Find(accounts, _current?.UserId) is { IsAnonymous: true } same) return Success(same);
+        if (Find(accounts, CurrentUser?.UserId) is { IsAnonymous: true } same) return Success(same);
         var account = NewAccount(accounts, anonymous: true);
         return SignedIn(accounts, account);
     });
@@ -99,7 +99,7 @@ public sealed class LocalAuthService : IAuthService
     public void Reauthenticate(AuthCredential credential, Action<AuthResult> completed) => Run(completed, accounts =>
     {
         ArgumentNullException.ThrowIfNull(credential);
-        var current = Find(accounts, _current?.UserId);
+        var current = Find(accounts, CurrentUser?.UserId);
         if (current is null) return NoUser();
         Account? proven;
         if (credential.Provider == ProviderIds.Password)
@@ -122,7 +122,7 @@ public sealed class LocalAuthService : IAuthService
     public void LinkWithCredential(AuthCredential credential, Action<AuthResult> completed) => Run(completed, accounts =>
     {
         ArgumentNullException.ThrowIfNull(credential);
-        var current = Find(accounts, _current?.UserId);
+        var current = Find(accounts, CurrentUser?.UserId);
         if (current is null) return NoUser();
         if (credential.Provider == ProviderIds.Password)
         {
@@ -149,7 +149,7 @@ public sealed class LocalAuthService : IAuthService
     public void UpdateProfile(UserProfile profile, Action<AuthResult> completed) => Run(completed, accounts =>
     {
         ArgumentNullException.ThrowIfNull(profile);
-        var current = Find(accounts, _current?.UserId);
+        var current = Find(accounts, CurrentUser?.UserId);
         if (current is null) return NoUser();
         if (profile.DisplayName != null) current.DisplayName = profile.DisplayName;
         if (profile.PhotoUrl != null) current.PhotoUrl = profile.PhotoUrl;
@@ -158,80 +158,77 @@ public sealed class LocalAuthService : IAuthService
 
     public void ReloadUser(Action<AuthResult> completed) => Run(completed, accounts =>
     {
-        var current = Find(accounts, _current?.UserId);
+        var current = Find(accounts, CurrentUser?.UserId);
         return current is null ? NoUser() : Success(current);
     });
 
+    /// <summary>Signs out at once for every caller; the file and the state event follow on the callback thread.</summary>
     public void SignOut()
     {
-        bool changed;
-        lock (_gate)
+        var was = Interlocked.Exchange(ref _current, null);
+        if (was is null) return;
+        Debug.Log($"LocalAuth signed out {was.UserId}");
+        _thread.Post(() =>
         {
-            if (_current is null) return;
-            var next = AccountStore.Copy(_accounts);
-            next.CurrentUserId = null;
-            try
+            // A request that was running when the caller signed out may have signed someone in again.
+            Volatile.Write(ref _current, null);
+            if (_accounts.CurrentUserId != null)
             {
-                _store.Save(next);
+                var next = AccountStore.Copy(_accounts);
+                next.CurrentUserId = null;
+                try
+                {
+                    _store.Save(next);
+                    _accounts = next;
+                }
+                catch (IOException e)
+                {
+                    // Signed out for this run all the same; only the next start may still restore the session.
+                    Debug.LogError($"LocalAuth cannot save the sign-out: {e.Message}");
+                }
             }
-            catch (IOException e)
-            {
-                // The user is signed out for this run all the same; only the next start may restore the session.
-                Debug.LogError($"LocalAuth cannot save the sign-out: {e.Message}");
-            }
-            _accounts = next;
-            Debug.Log($"LocalAuth signed out {_current.UserId}");
-            _current = null;
-            changed = true;
-        }
-        if (changed) RaiseStateChanged(null);
+            RaiseStateChanged(null);
+        });
     }
 
     /// <summary>
-    /// Runs a request on the callback thread against a copy of the accounts; the copy replaces them
-    /// only once it is saved, so a failed save changes nothing.
+    /// Runs a request on the callback thread, which alone touches the accounts, against a copy of
+    /// them; the copy replaces them only once it is saved, so a failed save changes nothing.
     /// </summary>
     private void Run(Action<AuthResult> completed, Func<AccountFile, Outcome> request)
     {
         ArgumentNullException.ThrowIfNull(completed);
         _thread.Post(() =>
         {
-            AuthResult result;
-            AuthUser? changedTo = null;
-            bool userChanged = false;
-            lock (_gate)
+            var accounts = AccountStore.Copy(_accounts);
+            Outcome outcome;
+            try
             {
-                var accounts = AccountStore.Copy(_accounts);
-                Outcome outcome;
+                outcome = request(accounts);
+            }
+            catch (ArgumentException e)
+            {
+                outcome = Failure(AuthErrorCode.InvalidCredential, e.Message);
+            }
+            var result = outcome.Result;
+            bool userChanged = false;
+            if (outcome.Changed)
+            {
                 try
                 {
-                    outcome = request(accounts);
+                    _store.Save(accounts);
+                    _accounts = accounts;
+                    userChanged = CurrentUser?.UserId != accounts.CurrentUserId;
+                    Volatile.Write(ref _current, result.User);
                 }
-                catch (ArgumentException e)
+                catch (IOException e)
                 {
-                    outcome = Failure(AuthErrorCode.InvalidCredential, e.Message);
-                }
-                result = outcome.Result;
-                if (outcome.Changed)
-                {
-                    try
-                    {
-                        _store.Save(accounts);
-                        _accounts = accounts;
-                        var user = result.User!;
-                        userChanged = _current?.UserId != accounts.CurrentUserId;
-                        _current = user;
-                        changedTo = user;
-                    }
-                    catch (IOException e)
-                    {
-                        Debug.LogError($"LocalAuth cannot save the accounts: {e.Message}");
-                        result = AuthResult.Failure(AuthErrorCode.StorageFailure, "the account file could not be written");
-                    }
+                    Debug.LogError($"LocalAuth cannot save the accounts: {e.Message}");
+                    result = AuthResult.Failure(AuthErrorCode.StorageFailure, "the account file could not be written");
                 }
             }
             if (!result.Succeeded) Debug.LogWarning($"LocalAuth request failed: {result.Error}: {result.Message}");
-            if (userChanged) RaiseStateChanged(changedTo);
+            if (userChanged) RaiseStateChanged(result.User);
             completed(result);
         });
     }

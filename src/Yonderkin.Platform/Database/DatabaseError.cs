@@ -10,8 +10,6 @@ public enum DatabaseErrorCode
     StoreFailure,
     /// <summary>The database was closed before the operation ran.</summary>
     Closed,
-    /// <summary>The connection to a remote back end was lost.</summary>
-    Disconnected,
 }
 
 /// <summary>Why a database operation did not happen.</summary>
