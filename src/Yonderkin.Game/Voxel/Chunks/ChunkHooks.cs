@@ -1,0 +1,48 @@
+using System.Collections;
+using Yonderkin.Voxel.Core;
+
+namespace Yonderkin.Voxel.Chunks;
+
+/// <summary>
+/// The calls chunks and worlds make into subsystems that plug in from outside: the cloud layer, the
+/// mesh builder, light and the navigation mesh. Each owner sets its hook once at start-up; while a hook
+/// is empty the call it stands for does nothing, as described on each.
+/// </summary>
+public static class ChunkHooks
+{
+    /// <summary>
+    /// Chunk.LoadFromCloud: starts the chunk's one-time read and its block listeners
+    /// (FirebaseManager.LoadChunk); the read's callback sets <see cref="Chunk.retrieved"/>. Empty: a
+    /// chunk outside local mode counts as loaded with no data.
+    /// </summary>
+    public static Action<Chunk>? CloudLoad;
+
+    /// <summary>Chunk release: removes the listeners <see cref="CloudLoad"/> added (FirebaseManager.UnLoadChunk).</summary>
+    public static Action<Chunk>? CloudRelease;
+
+    /// <summary>
+    /// ChunkRenderer.Render: the routine that builds the chunk's mesh over frames. When the mesh is
+    /// built it goes into the chunk's display object (mesh holder and collider), then the action runs.
+    /// Empty: no mesh is built.
+    /// </summary>
+    public static Func<Chunk, Action, IEnumerator>? Render;
+
+    /// <summary>ChunkRenderer.UpdateHeightMap(world, position, dontClearNeigh) after an edit; answers the column's height.</summary>
+    public static Func<World, Vector3i, bool, int>? UpdateHeightMap;
+
+    /// <summary>ChunkRenderer.LightningFloodArea(world, position, reset) after an edit.</summary>
+    public static Action<World, Vector3i, bool>? LightningFloodArea;
+
+    /// <summary>NavMeshMaker.instance.BakeMesh: set while a navigation-mesh builder exists.</summary>
+    public static Action? BakeNavMesh;
+
+    internal static void ResetForTests()
+    {
+        CloudLoad = null;
+        CloudRelease = null;
+        Render = null;
+        UpdateHeightMap = null;
+        LightningFloodArea = null;
+        BakeNavMesh = null;
+    }
+}
