@@ -12,7 +12,7 @@ public class ChunkCellsTests
         && b.u == "placer" + b.t && b._ == "text" + b.t && b.hasValue;
 
     [Fact]
-    public void ReadersNeverSeeHalfOfARecordWhileWritersReplaceIt()
+    public async Task ReadersNeverSeeHalfOfARecordWhileWritersReplaceIt()
     {
         var cells = new ChunkCells();
         var records = new[] { Record(1), Record(2) };
@@ -30,7 +30,7 @@ public class ChunkCellsTests
             while (!writers.All(t => t.IsCompleted))
                 if (!Whole(cells.Read(7))) Interlocked.Increment(ref torn);
         })).ToArray();
-        Task.WaitAll([.. writers, .. readers]);
+        await Task.WhenAll([.. writers, .. readers]);
 
         Assert.Equal(0, torn);
         Assert.True(Whole(cells.Read(7)));
