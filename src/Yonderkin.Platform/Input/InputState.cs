@@ -1,0 +1,241 @@
+using System.Numerics;
+using Yonderkin.Platform.Engine;
+
+namespace Yonderkin.Platform.Input;
+
+/// <summary>
+/// What the game reads in one frame, worked out from the host's snapshots: keys and buttons that went
+/// down or up, the mouse as touch 0, and the named axes and buttons.
+/// </summary>
+internal sealed class InputState
+{
+    /// <summary>How far (pixels) a press may wander from where it began and still count as held still.</summary>
+    public const float TouchSlopPixels = 4f;
+
+    /// <summary>Axis units per pixel of mouse motion for "Mouse X" and "Mouse Y".</summary>
+    public const float MouseAxisPerPixel = 0.1f;
+
+    /// <summary>How fast a key axis moves toward its target, in units per second.</summary>
+    public const float AxisSensitivity = 3f;
+
+    private static readonly HashSet<string> ReportedUnknownNames = new();
+
+    private readonly HashSet<KeyCode> _held = new();
+    private readonly HashSet<KeyCode> _down = new();
+    private readonly HashSet<KeyCode> _up = new();
+    private readonly bool[] _buttons = new bool[3];
+    private readonly bool[] _buttonsDown = new bool[3];
+    private readonly bool[] _buttonsUp = new bool[3];
+    private readonly Dictionary<string, float> _smoothedAxes = new();
+    private bool _hasPrevious;
+    private Vector2 _mouseDelta;
+
+    // Touch 0 from the left button.
+    private bool _touchActive;
+    private bool _dragging;
+    private bool _waitForRelease;
+    private Vector2 _touchStart;
+    private Touch _touch;
+    private bool _touchReported;
+
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 ScrollDelta { get; private set; }
+    public string TypedText { get; private set; } = "";
+
+    public int TouchCount => _touchReported ? 1 : 0;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || !_touchReported)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"there are {TouchCount} touches this frame");
+        return _touch;
+    }
+
+    public Touch[] Touches => _touchReported ? [_touch] : [];
+
+    public void Apply(InputSnapshot snapshot, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        bool focused = snapshot.Focused;
+        var position = snapshot.MousePosition;
+        _mouseDelta = _hasPrevious && focused ? position - MousePosition : Vector2.Zero;
+        if (focused) MousePosition = position;
+        ScrollDelta = focused ? snapshot.ScrollDelta : Vector2.Zero;
+        TypedText = focused ? snapshot.TypedText ?? "" : "";
+
+        var nowHeld = new HashSet<KeyCode>();
+        if (focused)
+        {
+            nowHeld.UnionWith(snapshot.KeysHeld);
+            for (int i = 0; i < 3; i++)
+                if (snapshot.MouseButtons[i]) nowHeld.Add(KeyCode.Mouse0 + i);
+        }
+        _down.Clear();
+        _up.Clear();
+        foreach (var k in nowHeld) if (!_held.Contains(k)) _down.Add(k);
+        foreach (var k in _held) if (!nowHeld.Contains(k)) _up.Add(k);
+        _held.Clear();
+        _held.UnionWith(nowHeld);
+        for (int i = 0; i < 3; i++)
+        {
+            bool now = nowHeld.Contains(KeyCode.Mouse0 + i);
+            _buttonsDown[i] = now && !_buttons[i];
+            _buttonsUp[i] = !now && _buttons[i];
+            _buttons[i] = now;
+        }
+
+        UpdateTouch(focused, snapshot.MouseButtons[0], deltaTime);
+        UpdateSmoothedAxes(deltaTime);
+        _hasPrevious = true;
+    }
+
+    private void UpdateTouch(bool focused, bool pressed, float deltaTime)
+    {
+        _touchReported = false;
+        if (!pressed) _waitForRelease = false;
+        if (_touchActive)
+        {
+            var last = _touch.position;
+            _touch.deltaTime = deltaTime;
+            if (!focused)
+            {
+                _touch.phase = TouchPhase.Canceled;
+                _touch.deltaPosition = Vector2.Zero;
+                _touchActive = false;
+                _waitForRelease = pressed;
+            }
+            else if (!pressed)
+            {
+                _touch.phase = TouchPhase.Ended;
+                SetTouchPosition(MousePosition, last);
+                _touchActive = false;
+            }
+            else
+            {
+                SetTouchPosition(MousePosition, last);
+                if (!_dragging && Vector2.Distance(MousePosition, _touchStart) > TouchSlopPixels) _dragging = true;
+                _touch.phase = _dragging && _touch.deltaPosition != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+            }
+            _touchReported = true;
+            return;
+        }
+        if (focused && pressed && !_waitForRelease)
+        {
+            _touchActive = true;
+            _dragging = false;
+            _touchStart = MousePosition;
+            _touch = new Touch
+            {
+                fingerId = 0,
+                position = MousePosition,
+                rawPosition = MousePosition,
+                deltaPosition = Vector2.Zero,
+                deltaTime = deltaTime,
+                tapCount = 1,
+                phase = TouchPhase.Began,
+            };
+            _touchReported = true;
+        }
+    }
+
+    private void SetTouchPosition(Vector2 now, Vector2 last)
+    {
+        _touch.position = now;
+        _touch.rawPosition = now;
+        _touch.deltaPosition = now - last;
+    }
+
+    public bool GetKey(KeyCode key) => _held.Contains(key);
+    public bool GetKeyDown(KeyCode key) => _down.Contains(key);
+    public bool GetKeyUp(KeyCode key) => _up.Contains(key);
+    public bool AnyKey => _held.Count > 0;
+    public bool AnyKeyDown => _down.Count > 0;
+
+    public bool GetMouseButton(int button) => IsButton(button) && _buttons[button];
+    public bool GetMouseButtonDown(int button) => IsButton(button) && _buttonsDown[button];
+    public bool GetMouseButtonUp(int button) => IsButton(button) && _buttonsUp[button];
+
+    private static bool IsButton(int button) => (uint)button < 3u;
+
+    /// <summary>The axis without smoothing: -1, 0 or 1 for key axes, scaled motion for the mouse.</summary>
+    public float GetAxisRaw(string axisName)
+    {
+        switch (axisName)
+        {
+            case "Horizontal":
+                return KeyAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow);
+            case "Vertical":
+                return KeyAxis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow);
+            case "Mouse X":
+                return _mouseDelta.X * MouseAxisPerPixel;
+            case "Mouse Y":
+                return _mouseDelta.Y * MouseAxisPerPixel;
+            case "Mouse ScrollWheel":
+                return ScrollDelta.Y * MouseAxisPerPixel;
+            default:
+                ReportUnknown("axis", axisName);
+                return 0f;
+        }
+    }
+
+    /// <summary>Key axes ease toward their target at <see cref="AxisSensitivity"/> per second and snap to 0 on reversal; mouse axes are raw.</summary>
+    public float GetAxis(string axisName)
+    {
+        if (axisName is "Horizontal" or "Vertical") return _smoothedAxes.GetValueOrDefault(axisName);
+        return GetAxisRaw(axisName);
+    }
+
+    private void UpdateSmoothedAxes(float deltaTime)
+    {
+        foreach (var axis in (ReadOnlySpan<string>)["Horizontal", "Vertical"])
+        {
+            float target = GetAxisRaw(axis);
+            float value = _smoothedAxes.GetValueOrDefault(axis);
+            if (target != 0f && MathF.Sign(target) != MathF.Sign(value)) value = 0f;
+            _smoothedAxes[axis] = Mathf.MoveTowards(value, target, AxisSensitivity * MathF.Max(0f, deltaTime));
+        }
+    }
+
+    private float KeyAxis(KeyCode plus, KeyCode plusAlt, KeyCode minus, KeyCode minusAlt)
+    {
+        float v = 0f;
+        if (_held.Contains(plus) || _held.Contains(plusAlt)) v += 1f;
+        if (_held.Contains(minus) || _held.Contains(minusAlt)) v -= 1f;
+        return v;
+    }
+
+    public bool GetButton(string buttonName) => AnyOf(buttonName, _held);
+    public bool GetButtonDown(string buttonName) => AnyOf(buttonName, _down);
+    public bool GetButtonUp(string buttonName) => AnyOf(buttonName, _up);
+
+    private static bool AnyOf(string buttonName, HashSet<KeyCode> keys)
+    {
+        var bound = ButtonKeys(buttonName);
+        if (bound is null)
+        {
+            ReportUnknown("button", buttonName);
+            return false;
+        }
+        foreach (var k in bound)
+            if (keys.Contains(k)) return true;
+        return false;
+    }
+
+    private static KeyCode[]? ButtonKeys(string buttonName) => buttonName switch
+    {
+        "Jump" => [KeyCode.Space],
+        "Fire1" => [KeyCode.LeftControl, KeyCode.Mouse0],
+        "Fire2" => [KeyCode.LeftAlt, KeyCode.Mouse1],
+        "Fire3" => [KeyCode.LeftShift, KeyCode.Mouse2],
+        "Submit" => [KeyCode.Return, KeyCode.KeypadEnter],
+        "Cancel" => [KeyCode.Escape],
+        _ => null,
+    };
+
+    private static void ReportUnknown(string kind, string? name)
+    {
+        lock (ReportedUnknownNames)
+            if (!ReportedUnknownNames.Add(kind + ":" + name)) return;
+        Debug.LogError($"Input {kind} '{name}' is not set up; it reads as not pressed");
+    }
+}
