@@ -24,8 +24,10 @@ public sealed class QuerySpec : IEquatable<QuerySpec>
         HasEqualTo = hasEqualTo;
         EqualToValue = equalTo;
         LimitToLast = limitToLast;
+        // The child path carries its length and the filter comes last, so no text can pass for another query.
+        var child = orderChild?.Text ?? "";
         Identity = string.Create(CultureInfo.InvariantCulture,
-            $"{order}|{orderChild?.Text}|{(hasEqualTo ? "=" + Describe(equalTo) : "")}|{limitToLast}");
+            $"{order}|{limitToLast}|{child.Length}:{child}|{(hasEqualTo ? "=" + Describe(equalTo) : "")}");
     }
 
     public QueryOrder Order { get; }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Collections.Immutable;
 using Microsoft.Data.Sqlite;
 using Yonderkin.Platform.Engine;
 
@@ -112,8 +111,15 @@ internal sealed class StoreWorker : IRuleData, IDisposable
 
     private void TryCommitReads()
     {
-        try { _store.Commit(); }
-        catch (SqliteException e) { Debug.LogWarning($"EmbeddedDatabase read transaction ended badly: {e.Message}"); }
+        try
+        {
+            _store.Commit();
+        }
+        catch (SqliteException e)
+        {
+            Debug.LogWarning($"EmbeddedDatabase read transaction ended badly: {e.Message}");
+            _store.Rollback();
+        }
     }
 
     /// <summary>Rolls back the open batch, fails its writes and shows listeners what the store still holds.</summary>

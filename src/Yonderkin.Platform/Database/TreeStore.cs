@@ -116,8 +116,9 @@ internal sealed class TreeStore : IDisposable
     public void Commit()
     {
         if (!_inTransaction) return;
-        _inTransaction = false;
+        // A failed COMMIT may leave the transaction open; it stays marked so Rollback ends it.
         Execute("COMMIT;");
+        _inTransaction = false;
     }
 
     public void Rollback()
@@ -125,7 +126,7 @@ internal sealed class TreeStore : IDisposable
         if (!_inTransaction) return;
         _inTransaction = false;
         try { Execute("ROLLBACK;"); }
-        catch (SqliteException e) { Debug.LogWarning($"EmbeddedDatabase rollback failed: {e.Message}"); }
+        catch (SqliteException e) { Debug.LogWarning($"EmbeddedDatabase rollback: {e.Message}"); }
     }
 
     private static void BindRange(SqliteCommand command, DatabasePath path)

@@ -64,6 +64,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void Listeners_of_the_node_and_of_its_queries_each_hear_their_own_view()
+    {
+        using var h = new DatabaseHarness();
+        var all = new EventLog();
+        var last = new EventLog();
+        var equal = new EventLog();
+        h.Ref("p").AddChildListener(ChildEventKind.Added, all.Child("added"));
+        h.Ref("p").OrderByValue().LimitToLast(1).AddChildListener(ChildEventKind.Added, last.Child("added"));
+        h.Ref("p").OrderByValue().EqualTo("b").AddChildListener(ChildEventKind.Added, equal.Child("added"));
+        h.Set("p/k1", "b");
+        h.Set("p/k2", "a");
+        h.Flush();
+
+        Assert.Equal(["added k1 \"b\"", "added k2 \"a\""], all.Lines);
+        Assert.Equal(["added k1 \"b\""], last.Lines);
+        Assert.Equal(["added k1 \"b\""], equal.Lines);
+    }
+
+    [Fact]
     public void Badly_built_queries_are_refused_where_they_are_built()
     {
         using var h = new DatabaseHarness();
