@@ -26,19 +26,26 @@ public sealed record AccessRule(string Pattern, WriteGrant Grant, string? OwnerP
 {
     internal string[] Segments { get; } = Pattern.Split('/');
 
-    internal bool TryMatch(DatabasePath path, out Dictionary<string, string> captures)
+    internal bool Matches(DatabasePath path)
     {
-        captures = new Dictionary<string, string>(StringComparer.Ordinal);
         var keys = path.Segments;
         for (int i = 0; i < Segments.Length; i++)
         {
             var segment = Segments[i];
             if (segment == "**") return i == Segments.Length - 1;
             if (i >= keys.Count) return false;
-            if (segment.StartsWith('$')) captures[segment] = keys[i];
-            else if (!string.Equals(segment, keys[i], StringComparison.Ordinal)) return false;
+            if (!segment.StartsWith('$') && !string.Equals(segment, keys[i], StringComparison.Ordinal)) return false;
         }
         return keys.Count == Segments.Length;
+    }
+
+    /// <summary>The keys the "$name" segments stand for in a path this rule matches.</summary>
+    internal Dictionary<string, string> Captures(DatabasePath path)
+    {
+        var captures = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; i < Segments.Length && i < path.Depth; i++)
+            if (Segments[i].StartsWith('$')) captures[Segments[i]] = path.Segments[i];
+        return captures;
     }
 
     internal DatabasePath? Owner(Dictionary<string, string> captures)

@@ -69,8 +69,7 @@ public sealed class AccessRules
     {
         foreach (var rule in Rules)
         {
-            if (!rule.TryMatch(path, out var captures)) continue;
-            return Decide(rule, captures, path, value, uid, data);
+            if (rule.Matches(path)) return Decide(rule, rule.Captures(path), path, value, uid, data);
         }
         return "no rule allows writing there";
     }

@@ -25,6 +25,23 @@ public sealed class DatabasePath : IEquatable<DatabasePath>
 
     public IReadOnlyList<string> Segments => _segments;
 
+    private string[]? _prefixes;
+
+    /// <summary>The text of the path's first <paramref name="depth"/> segments, made once per path.</summary>
+    internal string PrefixText(int depth)
+    {
+        var prefixes = _prefixes;
+        if (prefixes is null)
+        {
+            prefixes = new string[_segments.Length + 1];
+            prefixes[0] = "";
+            for (int i = 1; i <= _segments.Length; i++)
+                prefixes[i] = i == 1 ? _segments[0] : prefixes[i - 1] + "/" + _segments[i - 1];
+            _prefixes = prefixes;
+        }
+        return prefixes[depth];
+    }
+
     public int Depth => _segments.Length;
 
     public bool IsRoot => _segments.Length == 0;
@@ -91,6 +108,8 @@ public sealed class DatabasePath : IEquatable<DatabasePath>
 
     /// <summary>The segments of this path below <paramref name="ancestor"/>, which it must be at or below.</summary>
     internal ReadOnlySpan<string> RelativeTo(DatabasePath ancestor) => _segments.AsSpan(ancestor._segments.Length);
+
+    internal ReadOnlySpan<string> SegmentsFrom(int depth) => _segments.AsSpan(depth);
 
     public bool Equals(DatabasePath? other) => other is not null && Text == other.Text;
 

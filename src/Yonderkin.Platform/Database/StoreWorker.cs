@@ -154,7 +154,7 @@ internal sealed class StoreWorker : IRuleData, IDisposable
 
     private TreeNode? ReadNode(DatabasePath path)
     {
-        if (path.IsInfo) return TreeNode.GetAt(_info, path.Segments.Skip(1).ToArray());
+        if (path.IsInfo) return TreeNode.GetAt(_info, path.SegmentsFrom(1));
         _store.Begin();
         return _store.Read(path);
     }
@@ -265,15 +265,11 @@ internal sealed class StoreWorker : IRuleData, IDisposable
     private void Apply(DatabasePath path, TreeNode? value)
     {
         if (_points.Count == 0) return;
-        var prefix = "";
         // ".info" lives beside the stored tree, not in it: the root never shows it.
-        for (int depth = 0; depth <= path.Depth; depth++)
+        for (int depth = path.IsInfo ? 1 : 0; depth <= path.Depth; depth++)
         {
-            if (depth > 0) prefix = depth == 1 ? path.Segments[0] : prefix + "/" + path.Segments[depth - 1];
-            if (depth == 0 && path.IsInfo) continue;
-            if (!_points.TryGetValue(prefix, out var list)) continue;
-            var relative = path.Segments.Skip(depth).ToArray();
-            foreach (var point in list.ToList()) point.WriteBelow(relative, value);
+            if (!_points.TryGetValue(path.PrefixText(depth), out var list)) continue;
+            foreach (var point in list.ToArray()) point.WriteBelow(path.SegmentsFrom(depth), value);
         }
 
         IEnumerable<string> below = path.IsRoot

@@ -235,11 +235,19 @@ internal static class TreeJson
         {
             case long l: return l.ToString(CultureInfo.InvariantCulture);
             case bool b: return b ? "true" : "false";
+            case string s when !NeedsEscaping(s): return string.Concat("\"", s, "\"");
         }
         var buffer = new ArrayBufferWriter<byte>(32);
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
             WriteLeaf(writer, leaf);
         return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static bool NeedsEscaping(string text)
+    {
+        foreach (var c in text)
+            if (c is '"' or '\\' or < ' ' or '\u007f' || char.IsSurrogate(c) || c is '\u2028' or '\u2029') return true;
+        return false;
     }
 
     public static object LeafFromJson(string text)

@@ -18,7 +18,6 @@ internal sealed class TreeStore : IDisposable
     private SqliteConnection _connection = null!;
     private SqliteCommand _read = null!;
     private SqliteCommand _exists = null!;
-    private SqliteCommand _insert = null!;
     private readonly Dictionary<int, SqliteCommand> _deletes = new();
     private bool _inTransaction;
 
@@ -75,7 +74,6 @@ internal sealed class TreeStore : IDisposable
 
         _read = Prepare("SELECT path, value FROM tree WHERE path = $p OR (path >= $lo AND path < $hi);", "$p", "$lo", "$hi");
         _exists = Prepare("SELECT 1 FROM tree WHERE path = $p OR (path >= $lo AND path < $hi) LIMIT 1;", "$p", "$lo", "$hi");
-        _insert = Prepare("INSERT OR REPLACE INTO tree (path, value) VALUES ($p, $v);", "$p", "$v");
     }
 
     private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26; // CORRUPT, NOTADB
@@ -174,7 +172,7 @@ internal sealed class TreeStore : IDisposable
         var delete = DeleteCommand(path.Depth);
         BindRange(delete, path);
         for (int i = 1; i < path.Depth; i++)
-            delete.Parameters[$"$a{i}"].Value = string.Join('/', path.Segments.Take(i));
+            delete.Parameters[AncestorParameter(i)].Value = path.PrefixText(i);
         delete.ExecuteNonQuery();
         if (value != null) InsertLeaves(path.Text, value);
     }
@@ -182,7 +180,7 @@ internal sealed class TreeStore : IDisposable
     private SqliteCommand DeleteCommand(int depth)
     {
         if (_deletes.TryGetValue(depth, out var command)) return command;
-        var ancestors = Enumerable.Range(1, Math.Max(0, depth - 1)).Select(i => $"$a{i}").ToArray();
+        var ancestors = Enumerable.Range(1, Math.Max(0, depth - 1)).Select(AncestorParameter).ToArray();
         var list = string.Join(", ", ancestors.Prepend("$p"));
         command = Prepare($"DELETE FROM tree WHERE path IN ({list}) OR (path >= $lo AND path < $hi);",
             [.. ancestors, "$p", "$lo", "$hi"]);
@@ -190,26 +188,66 @@ internal sealed class TreeStore : IDisposable
         return command;
     }
 
+    private static readonly string[] AncestorParameters = Enumerable.Range(0, 64).Select(i => $"$a{i}").ToArray();
+
+    private static string AncestorParameter(int i) => i < AncestorParameters.Length ? AncestorParameters[i] : $"$a{i}";
+
+    private const int MaxRowsPerInsert = 32;
+    private readonly SqliteCommand?[] _inserts = new SqliteCommand?[MaxRowsPerInsert + 1];
+    private readonly List<(string path, string value)> _rows = new();
+
     private void InsertLeaves(string path, TreeNode node)
+    {
+        _rows.Clear();
+        CollectLeaves(path, node);
+        // Rows go in a few multi-row statements: one statement per leaf would cost a block eight.
+        for (int start = 0; start < _rows.Count; start += MaxRowsPerInsert)
+        {
+            int count = Math.Min(MaxRowsPerInsert, _rows.Count - start);
+            var insert = InsertCommand(count);
+            for (int i = 0; i < count; i++)
+            {
+                insert.Parameters[2 * i].Value = _rows[start + i].path;
+                insert.Parameters[2 * i + 1].Value = _rows[start + i].value;
+            }
+            insert.ExecuteNonQuery();
+        }
+        _rows.Clear();
+    }
+
+    private void CollectLeaves(string path, TreeNode node)
     {
         if (node.IsLeaf)
         {
-            _insert.Parameters["$p"].Value = path;
-            _insert.Parameters["$v"].Value = TreeJson.LeafToJson(node.Leaf!);
-            _insert.ExecuteNonQuery();
+            _rows.Add((path, TreeJson.LeafToJson(node.Leaf!)));
             return;
         }
         foreach (var (key, child) in node.Children!)
-            InsertLeaves(path.Length == 0 ? key : path + "/" + key, child);
+            CollectLeaves(path.Length == 0 ? key : path + "/" + key, child);
+    }
+
+    private SqliteCommand InsertCommand(int rows)
+    {
+        if (_inserts[rows] is { } cached) return cached;
+        var names = new List<string>();
+        var values = new List<string>();
+        for (int i = 0; i < rows; i++)
+        {
+            names.Add($"$p{i}");
+            names.Add($"$v{i}");
+            values.Add($"($p{i}, $v{i})");
+        }
+        return _inserts[rows] = Prepare($"INSERT OR REPLACE INTO tree (path, value) VALUES {string.Join(", ", values)};", [.. names]);
     }
 
     private void Close()
     {
         foreach (var command in _deletes.Values) command.Dispose();
         _deletes.Clear();
+        foreach (var command in _inserts) command?.Dispose();
+        Array.Clear(_inserts);
         _read?.Dispose();
         _exists?.Dispose();
-        _insert?.Dispose();
         _connection?.Dispose();
     }
 
