@@ -4,9 +4,9 @@ namespace Yonderkin.Voxel.Chunks;
 
 /// <summary>
 /// The 8,000 cells of one chunk, index x·400 + y·20 + z. Mesh and light workers read cells while the
-/// main thread and other workers write them; a cell is always replaced as a whole record. Readers take
-/// no lock: a write makes the version odd, stores, and makes it even again, and a read that saw the
-/// version move takes its copy again. Writers queue on one lock per chunk.
+/// main thread and other workers write them; a cell is always replaced as a whole record. Nobody
+/// takes a lock: a writer claims the chunk by turning the version odd, stores, and turns it even
+/// again; a reader that saw the version odd or moved takes its copy again.
 /// </summary>
 internal sealed class ChunkCells
 {
@@ -14,7 +14,6 @@ internal sealed class ChunkCells
     public const int Count = Size * Size * Size;
 
     private readonly Block[] _cells = new Block[Count];
-    private readonly Lock _writeLock = new();
     private int _version;
 
     public static int Index(int x, int y, int z) => x * Size * Size + y * Size + z;
@@ -37,29 +36,38 @@ internal sealed class ChunkCells
 
     public void Write(int index, in Block cell)
     {
-        lock (_writeLock)
-        {
-            Interlocked.Increment(ref _version);
-            _cells[index] = cell;
-            Volatile.Write(ref _version, _version + 1);
-        }
+        int claimed = Claim();
+        _cells[index] = cell;
+        Volatile.Write(ref _version, claimed + 2);
     }
 
-    /// <summary>Copies every cell at once; writers wait, readers do not.</summary>
+    /// <summary>Copies every cell at once.</summary>
     public void CopyTo(Span<Block> target)
     {
-        lock (_writeLock) _cells.CopyTo(target);
+        int claimed = Claim();
+        _cells.CopyTo(target);
+        Volatile.Write(ref _version, claimed + 2);
     }
 
     /// <summary>Replaces every cell at once.</summary>
     public void ReplaceAll(ReadOnlySpan<Block> source)
     {
         if (source.Length != Count) throw new ArgumentException($"a chunk holds {Count} cells, not {source.Length}", nameof(source));
-        lock (_writeLock)
+        int claimed = Claim();
+        source.CopyTo(_cells);
+        Volatile.Write(ref _version, claimed + 2);
+    }
+
+    /// <summary>Turns the version from even to odd for this writer alone; answers the even value it had.</summary>
+    private int Claim()
+    {
+        var spin = new SpinWait();
+        while (true)
         {
-            Interlocked.Increment(ref _version);
-            source.CopyTo(_cells);
-            Volatile.Write(ref _version, _version + 1);
+            int version = Volatile.Read(ref _version);
+            if ((version & 1) == 0 && Interlocked.CompareExchange(ref _version, version + 1, version) == version)
+                return version;
+            spin.SpinOnce(sleep1Threshold: -1);
         }
     }
 }

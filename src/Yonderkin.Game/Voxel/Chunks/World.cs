@@ -17,9 +17,26 @@ public class World : Behaviour
     private const int BuiltInWorldBound = 3;
     private const int Size = ChunkCells.Size;
 
-    /// <summary>The type id answered for cells outside the world.</summary>
-    internal static int WorldBoundType =>
-        BlockTypes.TypeID.TryGetValue(WorldBoundName, out int id) ? id : BuiltInWorldBound;
+    private sealed record WorldBoundLookup(IReadOnlyDictionary<string, int> Table, int Id);
+
+    private static volatile WorldBoundLookup? _worldBound;
+
+    /// <summary>
+    /// The type id answered for cells outside the world. Asked on every border read, so it is looked up
+    /// once per registry table (the remote catalogue may replace the table at start-up).
+    /// </summary>
+    internal static int WorldBoundType
+    {
+        get
+        {
+            var table = BlockTypes.TypeID;
+            var known = _worldBound;
+            if (known != null && ReferenceEquals(known.Table, table)) return known.Id;
+            int id = table.TryGetValue(WorldBoundName, out int found) ? found : BuiltInWorldBound;
+            _worldBound = new WorldBoundLookup(table, id);
+            return id;
+        }
+    }
 
     private int _visibleChunksX = 5;
     public int HighestChunksYindex = 5;
@@ -167,8 +184,8 @@ public class World : Behaviour
             value.x = CellOf(wx);
             value.y = CellOf(wy);
             value.z = CellOf(wz);
+            // The chunk is the map's own entry, so the entry needs no refresh.
             chunk[value.x, value.y, value.z] = value;
-            RefreshEntry(chunk);
             if (enqueue) queuedModifies.Enqueue(new Vector3i(wx, wy, wz));
         }
     }
