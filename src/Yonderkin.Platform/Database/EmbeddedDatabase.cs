@@ -18,11 +18,18 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
     private readonly PushIdGenerator _pushIds;
     private int _disposed;
 
-    /// <exception cref="Microsoft.Data.Sqlite.SqliteException">The store file cannot be opened at all.</exception>
+    /// <exception cref="IOException">The store file cannot be opened at all (it is left as it is).</exception>
     public EmbeddedDatabase(string folder, EmbeddedDatabaseOptions? options = null)
     {
         _options = options ?? new EmbeddedDatabaseOptions();
-        _store = new TreeStore(folder);
+        try
+        {
+            _store = new TreeStore(folder);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            throw new IOException($"EmbeddedDatabase cannot open its store in {folder}: {e.Message}", e);
+        }
         _callbacks = new CallbackThread("EmbeddedDatabase callbacks");
         _worker = new StoreWorker(_store, _callbacks, _options.Rules, ServerTimeMs, (long)_options.ServerTimeOffset.TotalMilliseconds);
         _pushIds = new PushIdGenerator(ServerTimeMs);

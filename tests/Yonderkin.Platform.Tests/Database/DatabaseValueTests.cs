@@ -49,6 +49,7 @@ public class DatabaseValueTests
     [InlineData("{\"a\":{\"$x\":1}}")]
     [InlineData("{\"a\":{\".sv\":\"other\"}}")]
     [InlineData("   ")]
+    [InlineData("[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[1]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]")]
     public void Malformed_raw_JSON_is_refused_and_writes_nothing(string raw)
     {
         using var h = new DatabaseHarness();

@@ -21,6 +21,19 @@ public class PersistenceTests
     }
 
     [Fact]
+    public void A_whole_chunk_written_at_once_is_stored_leaf_by_leaf_and_reads_back_whole()
+    {
+        using var h = new DatabaseHarness();
+        var blocks = Enumerable.Range(0, 70).Select(i => $"\"{i}\":{{\"t\":{i},\"u\":\"u{i % 3}\"}}");
+        var chunk = "{" + string.Join(",", blocks) + "}";
+        Assert.Null(h.SetRaw(Chunk, chunk));
+        h.Reopen();
+        var read = h.Read(Chunk).Snapshot!;
+        Assert.Equal(70, read.ChildrenCount);
+        Assert.Equal(chunk, read.GetRawJsonValue());
+    }
+
+    [Fact]
     public void Each_leaf_is_one_row_and_a_block_write_leaves_its_neighbours_rows_alone()
     {
         using var h = new DatabaseHarness();
@@ -107,7 +120,7 @@ public class PersistenceTests
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(Path.Combine(folder.Path, "database.sqlite"));
-        Assert.Throws<SqliteException>(() => new EmbeddedDatabase(folder.Path));
+        Assert.Throws<IOException>(() => new EmbeddedDatabase(folder.Path));
         Assert.True(Directory.Exists(Path.Combine(folder.Path, "database.sqlite")));
         Assert.Single(Directory.GetFileSystemEntries(folder.Path));
     }
