@@ -191,6 +191,32 @@ public sealed class Transform : Component, IEnumerable<Transform>
         return t;
     }
 
+    /// <summary>Place among the parent's children (or the screen's roots); the UI draws later siblings over earlier ones.</summary>
+    public int GetSiblingIndex()
+    {
+        if (_parent is not null) return _parent._children.IndexOf(this);
+        return gameObject.OwnScene?.Roots.IndexOf(gameObject) ?? 0;
+    }
+
+    /// <summary>Moves this object to <paramref name="index"/> among its siblings (clamped to the list).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is not null) MoveWithin(_parent._children, this, index);
+        else if (gameObject.OwnScene is { } scene) MoveWithin(scene.Roots, gameObject, index);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    private static void MoveWithin<T>(List<T> siblings, T item, int index)
+    {
+        int from = siblings.IndexOf(item);
+        if (from < 0) return;
+        siblings.RemoveAt(from);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), item);
+    }
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t._parent)

@@ -140,4 +140,25 @@ public sealed class TransformTests : IDisposable
         Assert.Same(arm, root.GetChild(0));
         Assert.True(hand.IsChildOf(root));
     }
+
+    [Fact]
+    public void Sibling_index_moves_a_child_or_a_root_within_its_list()
+    {
+        var parent = Make("parent");
+        var a = Make("a", parent);
+        var b = Make("b", parent);
+        var c = Make("c", parent);
+        a.SetAsLastSibling();
+        Assert.Equal([b, c, a], parent.Cast<Transform>().ToArray());
+        Assert.Equal(2, a.GetSiblingIndex());
+        c.SetSiblingIndex(-5);
+        Assert.Equal([c, b, a], parent.Cast<Transform>().ToArray());
+        b.SetSiblingIndex(99);
+        Assert.Equal(2, b.GetSiblingIndex());
+
+        var other = Make("other");
+        Assert.Equal(1, other.GetSiblingIndex());
+        other.SetAsFirstSibling();
+        Assert.Same(other.gameObject, SceneManager.GetActiveScene().GetRootGameObjects()[0]);
+    }
 }
