@@ -41,6 +41,16 @@ public sealed class ChunkTests : IDisposable
     }
 
     [Fact]
+    public void TheModelWorldIsOneColumnOfSixteenChunks()
+    {
+        var world = _f.MakeWorld(0, 1, 16, 1, "01CDM55555555");
+
+        Assert.Equal(16, world.Chunks.Count);
+        Assert.All(world.Chunks.Values, c => Assert.Equal("01CDM55555555", c.MGRScoords));
+        Assert.Empty(_f.Errors);
+    }
+
+    [Fact]
     public void ReadsOutsideTheCubeAnswerTheWorldsBlockThere()
     {
         var world = _f.MakeWorld();
