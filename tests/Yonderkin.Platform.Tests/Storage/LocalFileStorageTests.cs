@@ -23,6 +23,8 @@ public class LocalFileStorageTests
         Assert.True(address.IsFile);
         Assert.StartsWith(Path.Combine(folder.Path, "storage") + Path.DirectorySeparatorChar, address.LocalPath);
         Assert.Equal(png, File.ReadAllBytes(address.LocalPath));
+        var kept = File.ReadAllText(Path.Combine(folder.Path, "storage-metadata", "USERS", "PROFILE", "PICTURES", "uid1.png.json"));
+        Assert.Contains("\"ContentType\":\"image/png\"", kept);
 
         Await<StorageMetadata>(done => picture.PutBytes([9, 9], "image/png", done));
         Assert.Equal([9, 9], File.ReadAllBytes(Await<Uri>(done => picture.GetDownloadUrl(done)).Value!.LocalPath));
