@@ -1,10 +1,28 @@
+using Yonderkin.Desktop.Screens;
+using Yonderkin.Platform.FileSystem;
+
 namespace Yonderkin.Desktop;
 
 public static class Program
 {
+    /// <summary>The options of this run, for the services that take them (simulated location, opening link).</summary>
+    public static DesktopOptions Options { get; private set; } = new();
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Yonderkin");
-        return 0;
+        var options = DesktopOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (options.Scene is not null && !ScreenRegistry.Contains(options.Scene))
+        {
+            Console.Error.WriteLine($"unknown screen '{options.Scene}'; known screens: {string.Join(", ", ScreenRegistry.Names)}");
+            return 2;
+        }
+        if (options.DataFolder is not null) DataFolder.Use(options.DataFolder);
+        Options = options;
+        return new DesktopHost(options).Run();
     }
 }

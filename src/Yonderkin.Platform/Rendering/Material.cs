@@ -18,6 +18,7 @@ public sealed class Material
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, Color> _colors = new();
     private readonly Dictionary<string, Texture2D?> _textures = new();
+    private readonly Dictionary<string, int> _ints = new();
 
     public Material(string shaderName)
     {
@@ -38,6 +39,7 @@ public sealed class Material
         _floats = new Dictionary<string, float>(source._floats);
         _colors = new Dictionary<string, Color>(source._colors);
         _textures = new Dictionary<string, Texture2D?>(source._textures);
+        _ints = new Dictionary<string, int>(source._ints);
     }
 
     public string name { get; set; } = "";
@@ -69,17 +71,18 @@ public sealed class Material
 
     public void SetFloat(string property, float value) => _floats[property] = value;
     public float GetFloat(string property) => _floats.GetValueOrDefault(property);
-    public void SetInt(string property, int value) => _floats[property] = value;
-    public int GetInt(string property) => (int)_floats.GetValueOrDefault(property);
+    public void SetInt(string property, int value) => _ints[property] = value;
+    public int GetInt(string property) => _ints.GetValueOrDefault(property);
     public void SetColor(string property, Color value) => _colors[property] = value;
     public Color GetColor(string property) => _colors.GetValueOrDefault(property);
     public void SetTexture(string property, Texture2D? value) => _textures[property] = value;
     public Texture2D? GetTexture(string property) => _textures.GetValueOrDefault(property);
 
     public bool HasProperty(string property) =>
-        _floats.ContainsKey(property) || _colors.ContainsKey(property) || _textures.ContainsKey(property);
+        _floats.ContainsKey(property) || _colors.ContainsKey(property) || _textures.ContainsKey(property) || _ints.ContainsKey(property);
 
     internal IReadOnlyDictionary<string, float> Floats => _floats;
     internal IReadOnlyDictionary<string, Color> Colors => _colors;
     internal IReadOnlyDictionary<string, Texture2D?> Textures => _textures;
+    internal IReadOnlyDictionary<string, int> Ints => _ints;
 }

@@ -13,6 +13,7 @@ public sealed class Shader
     private static readonly Dictionary<string, float> GlobalFloats = new();
     private static readonly Dictionary<string, Color> GlobalColors = new();
     private static readonly Dictionary<string, float[]> GlobalFloatArrays = new();
+    private static readonly Dictionary<string, int> GlobalInts = new();
 
     private Shader(string name) => this.name = name;
 
@@ -27,8 +28,8 @@ public sealed class Shader
 
     public static void SetGlobalFloat(string property, float value) => GlobalFloats[property] = value;
     public static float GetGlobalFloat(string property) => GlobalFloats.GetValueOrDefault(property);
-    public static void SetGlobalInt(string property, int value) => GlobalFloats[property] = value;
-    public static int GetGlobalInt(string property) => (int)GlobalFloats.GetValueOrDefault(property);
+    public static void SetGlobalInt(string property, int value) => GlobalInts[property] = value;
+    public static int GetGlobalInt(string property) => GlobalInts.GetValueOrDefault(property);
     public static void SetGlobalColor(string property, Color value) => GlobalColors[property] = value;
     public static Color GetGlobalColor(string property) => GlobalColors.GetValueOrDefault(property);
 
@@ -45,11 +46,13 @@ public sealed class Shader
     internal static IReadOnlyDictionary<string, float> Floats => GlobalFloats;
     internal static IReadOnlyDictionary<string, Color> Colors => GlobalColors;
     internal static IReadOnlyDictionary<string, float[]> FloatArrays => GlobalFloatArrays;
+    internal static IReadOnlyDictionary<string, int> Ints => GlobalInts;
 
     internal static void ResetForTests()
     {
         GlobalFloats.Clear();
         GlobalColors.Clear();
         GlobalFloatArrays.Clear();
+        GlobalInts.Clear();
     }
 }

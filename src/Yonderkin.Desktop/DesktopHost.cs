@@ -1,0 +1,104 @@
+using Raylib_cs;
+using Yonderkin.Desktop.Audio;
+using Yonderkin.Desktop.Input;
+using Yonderkin.Desktop.Rendering;
+using Yonderkin.Desktop.Screens;
+using Yonderkin.Platform.Audio;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Rendering;
+using PlatformInput = Yonderkin.Platform.Input.Input;
+
+namespace Yonderkin.Desktop;
+
+/// <summary>
+/// The window: opens it, runs one engine frame per displayed frame, draws, and closes everything in
+/// order when the window is closed, the game quits, or the asked number of frames has been drawn.
+/// </summary>
+internal sealed class DesktopHost
+{
+    private readonly DesktopOptions _options;
+
+    public DesktopHost(DesktopOptions options) => _options = options;
+
+    /// <summary>Runs until the end; the exit code (0 fine, 1 the window or the picture failed).</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Yonderkin");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("cannot open a window (is there a display?)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        var audio = RaylibAudioOutput.TryOpen();
+        if (audio is not null) AudioOutput.Current = audio;
+
+        var loop = new PlayerLoop(new SystemClock());
+        loop.MakeCurrent();
+        var input = new RaylibInputFeed();
+        var textures = new TextureCache();
+        var shaders = new ShaderLibrary(DesktopAssets.Shaders);
+        var scene = new SceneRenderer(loop, shaders, textures);
+        loop.AddHook(LoopPhase.Input, () => PlatformInput.Feed(input.Read()));
+        loop.AddHook(LoopPhase.Late, () => AudioOutput.Current.Update());
+        loop.AddHook(LoopPhase.Render, scene.Draw);
+
+        ScreenRegistry.RegisterAll();
+        SceneManager.LoadScene(_options.Scene ?? ScreenRegistry.DefaultScreen);
+
+        int exitCode = 0;
+        bool minimised = false;
+        for (int frame = 1; !Raylib.WindowShouldClose() && !loop.IsShutDown; frame++)
+        {
+            if (Raylib.IsWindowResized()) Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+            if (Raylib.IsWindowMinimized() != minimised)
+            {
+                minimised = !minimised;
+                loop.SetPaused(minimised);
+            }
+            textures.Frame = frame;
+            Raylib.BeginDrawing();
+            loop.Tick(Raylib.GetFrameTime());
+            bool last = _options.Frames > 0 && frame >= _options.Frames;
+            if (last && _options.Screenshot is not null && !SaveScreenshot(_options.Screenshot)) exitCode = 1;
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+
+        loop.Shutdown();
+        scene.Dispose();
+        shaders.Dispose();
+        textures.Dispose();
+        AudioOutput.Current = new SilentAudioOutput();
+        audio?.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    /// <summary>Saves what was drawn this frame (before it is shown, while the picture is still there).</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"cannot save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (saved) Debug.Log($"screenshot saved to {path}");
+        else Debug.LogError($"cannot save the screenshot to {path}");
+        return saved;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Yonderkin.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataFolder { get; init; }
+    public string? Scene { get; init; }
+    public int Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public double? Latitude { get; init; }
+    public double? Longitude { get; init; }
+    public string? Link { get; init; }
+
+    public const string Usage =
+        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--screenshot FILE.png]] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL]";
+
+    /// <summary>Reads the arguments; on a fault gives null and one line saying what is wrong.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (name is "--help" or "-h")
+            {
+                error = Usage;
+                return null;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = name.StartsWith("--", StringComparison.Ordinal) && IsKnown(name)
+                    ? $"option {name} needs a value"
+                    : $"unknown option '{name}'";
+                return null;
+            }
+            string value = args[++i];
+            switch (name)
+            {
+                case "--data": options = options with { DataFolder = NonEmpty(name, value, ref error) }; break;
+                case "--scene": options = options with { Scene = NonEmpty(name, value, ref error) }; break;
+                case "--screenshot": options = options with { Screenshot = NonEmpty(name, value, ref error) }; break;
+                case "--link": options = options with { Link = NonEmpty(name, value, ref error) }; break;
+                case "--frames": options = options with { Frames = PositiveInt(name, value, 1_000_000, ref error) }; break;
+                case "--width": options = options with { Width = PositiveInt(name, value, 16384, ref error) }; break;
+                case "--height": options = options with { Height = PositiveInt(name, value, 16384, ref error) }; break;
+                case "--lat": options = options with { Latitude = Degrees(name, value, 90, ref error) }; break;
+                case "--lon": options = options with { Longitude = Degrees(name, value, 180, ref error) }; break;
+                default:
+                    error = $"unknown option '{name}'";
+                    return null;
+            }
+            if (error is not null) return null;
+        }
+        if (options.Screenshot is not null && options.Frames == 0)
+        {
+            error = "option --screenshot needs --frames N (the picture is taken after N frames)";
+            return null;
+        }
+        return options;
+    }
+
+    private static bool IsKnown(string name) =>
+        name is "--data" or "--scene" or "--screenshot" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon";
+
+    private static string? NonEmpty(string name, string value, ref string? error)
+    {
+        if (string.IsNullOrWhiteSpace(value)) error = $"option {name} needs a value";
+        return value;
+    }
+
+    private static int PositiveInt(string name, string value, int max, ref string? error)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= max) return n;
+        error = $"option {name} wants a whole number from 1 to {max}, not '{value}'";
+        return 0;
+    }
+
+    private static double? Degrees(string name, string value, double limit, ref string? error)
+    {
+        if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) && Math.Abs(d) <= limit) return d;
+        error = $"option {name} wants degrees from -{limit} to {limit} with '.' as the decimal point, not '{value}'";
+        return null;
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Raylib_cs;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Rendering;
+using Color = Yonderkin.Platform.Rendering.Color;
+using PlatformShader = Yonderkin.Platform.Rendering.Shader;
+using Mesh = Yonderkin.Platform.Rendering.Mesh;
+using Material = Yonderkin.Platform.Rendering.Material;
+using Texture2D = Yonderkin.Platform.Rendering.Texture2D;
+
+namespace Yonderkin.Desktop.Rendering;
+
+/// <summary>
+/// Draws the loop's screens: for each camera in depth order, the opaque sub-meshes of every visible
+/// mesh renderer, then the transparent ones back to front. Meshes and textures go to the card when
+/// their version moves and are freed once no renderer has drawn them for a while.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Frames a mesh or texture may go undrawn before its card memory is freed.</summary>
+    public const int KeepUnusedFrames = 120;
+
+    private const int CullFront = 0, CullBack = 1;
+    private const string MainTex = "_MainTex";
+
+    private readonly PlayerLoop _loop;
+    private readonly ShaderLibrary _shaders;
+    private readonly TextureCache _textures;
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly Material _fallbackMaterial = new(PlatformShader.DefaultName);
+    private int _frame;
+
+    private readonly record struct DrawItem(Matrix4x4 Model, GpuMesh Mesh, int SubMesh, Material Material, float Distance);
+
+    public SceneRenderer(PlayerLoop loop, ShaderLibrary shaders, TextureCache textures)
+    {
+        _loop = loop;
+        _shaders = shaders;
+        _textures = textures;
+    }
+
+    public int UploadedMeshCount => _meshes.Count;
+
+    public void Draw()
+    {
+        _frame = _textures.Frame;
+        Rlgl.DrawRenderBatchActive();
+        var cameras = Camera.allCameras;
+        if (cameras.Length == 0)
+        {
+            Clear(Color.black, colour: true);
+            return;
+        }
+        var renderers = CollectRenderers();
+        var (lightDirection, lightColor) = MainLight();
+        Rlgl.EnableDepthTest();
+        foreach (var camera in cameras)
+        {
+            switch (camera.clearFlags)
+            {
+                case CameraClearFlags.Skybox:
+                case CameraClearFlags.SolidColor:
+                    Clear(camera.backgroundColor, colour: true);
+                    break;
+                case CameraClearFlags.Depth:
+                    Clear(camera.backgroundColor, colour: false);
+                    break;
+            }
+            DrawCamera(camera, renderers, lightDirection, lightColor);
+        }
+        RestoreState();
+        FreeUnused();
+    }
+
+    private List<MeshRenderer> CollectRenderers()
+    {
+        var found = new List<MeshRenderer>();
+        foreach (var root in _loop.GetRootGameObjects())
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+                if (r.enabled) found.Add(r);
+        return found;
+    }
+
+    private static (Vector3 direction, Color color) MainLight()
+    {
+        foreach (var light in Yonderkin.Platform.Engine.Object.FindObjectsOfType<Light>())
+            if (light.isActiveAndEnabled && light.type == LightType.Directional)
+                return (light.transform.forward, light.color * light.intensity);
+        return (-Vector3.UnitY, Color.clear);
+    }
+
+    private void DrawCamera(Camera camera, List<MeshRenderer> renderers, Vector3 lightDirection, Color lightColor)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        var cameraPosition = camera.transform.position;
+        foreach (var r in renderers)
+        {
+            if ((camera.cullingMask & (1 << (r.gameObject.layer & 31))) == 0) continue;
+            var mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
+            if (mesh is null || mesh.vertexCount == 0) continue;
+            var gpu = Uploaded(mesh);
+            var model = r.transform.localToWorldMatrix;
+            float distance = Vector3.DistanceSquared(cameraPosition, r.bounds.center);
+            for (int s = 0; s < gpu.SubMeshCount; s++)
+            {
+                var material = r.MaterialFor(s) ?? _fallbackMaterial;
+                var item = new DrawItem(model, gpu, s, material, distance);
+                (material.isTransparent ? _transparent : _opaque).Add(item);
+            }
+        }
+        _opaque.Sort((a, b) => a.Material.renderQueue.CompareTo(b.Material.renderQueue));
+        _transparent.Sort((a, b) => a.Material.renderQueue != b.Material.renderQueue
+            ? a.Material.renderQueue.CompareTo(b.Material.renderQueue)
+            : b.Distance.CompareTo(a.Distance));
+
+        var view = camera.worldToCameraMatrix;
+        var projection = camera.projectionMatrix;
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthMask();
+        foreach (var item in _opaque) DrawItemNow(item, view, projection, lightDirection, lightColor);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        foreach (var item in _transparent) DrawItemNow(item, view, projection, lightDirection, lightColor);
+        Rlgl.EnableDepthMask();
+    }
+
+    private GpuMesh Uploaded(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.version)
+        {
+            gpu.LastUsedFrame = _frame;
+            return gpu;
+        }
+        gpu?.Dispose();
+        gpu = GpuMesh.Upload(mesh);
+        gpu.LastUsedFrame = _frame;
+        _meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    private void DrawItemNow(in DrawItem item, Matrix4x4 view, Matrix4x4 projection, Vector3 lightDirection, Color lightColor)
+    {
+        var material = item.Material;
+        var program = _shaders.Get(material.shaderName);
+        Rlgl.EnableShader(program.Id);
+        program.SetMatrix("u_model", item.Model);
+        program.SetMatrix("u_view", view);
+        program.SetMatrix("u_projection", projection);
+        program.SetVector3("_LightDirection", lightDirection);
+        program.SetColor("_LightColor", lightColor);
+        program.SetColor("_AmbientColor", RenderSettings.ambientLight);
+        program.SetFloat("_Time", Time.time);
+        SetGlobals(program);
+        SetMaterial(program, material);
+        SetCulling(material);
+        item.Mesh.Draw(item.SubMesh);
+    }
+
+    private static void SetGlobals(ShaderProgram program)
+    {
+        // Screens that never set these expect a neutral picture, not a black one.
+        if (!PlatformShader.Colors.ContainsKey("_GlobalColorCorrection")) program.SetColor("_GlobalColorCorrection", Color.white);
+        if (!PlatformShader.Floats.ContainsKey("_GlobalLightEstimation")) program.SetFloat("_GlobalLightEstimation", 1f);
+        foreach (var (name, value) in PlatformShader.Colors) program.SetColor(name, value);
+        foreach (var (name, value) in PlatformShader.Floats) program.SetFloat(name, value);
+        foreach (var (name, value) in PlatformShader.Ints) program.SetInt(name, value);
+        foreach (var (name, values) in PlatformShader.FloatArrays) program.SetFloatArray(name, values);
+    }
+
+    private void SetMaterial(ShaderProgram program, Material material)
+    {
+        foreach (var (name, value) in material.Colors) program.SetColor(name, value);
+        foreach (var (name, value) in material.Floats) program.SetFloat(name, value);
+        foreach (var (name, value) in material.Ints) program.SetInt(name, value);
+        int slot = 0;
+        BindTexture(program, MainTex, material.mainTexture, slot++);
+        foreach (var (name, texture) in material.Textures)
+            if (name != MainTex) BindTexture(program, name, texture, slot++);
+    }
+
+    private void BindTexture(ShaderProgram program, string name, Texture2D? texture, int slot)
+    {
+        int loc = program.Location(name);
+        if (loc < 0) return;
+        uint id = texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(texture);
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(id);
+        program.SetInt(name, slot);
+    }
+
+    /// <summary>"_Cull" as materials give it: 0 off, 1 front faces, 2 back faces (the default).</summary>
+    private static void SetCulling(Material material)
+    {
+        int cull = material.HasProperty("_Cull") ? (int)material.GetFloat("_Cull") : 2;
+        if (cull == 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        // Front faces wind clockwise on screen here, the card's back faces: so the card culls its front to drop ours.
+        Rlgl.SetCullFace(cull == 1 ? CullBack : CullFront);
+    }
+
+    private static void Clear(Color color, bool colour)
+    {
+        Color32 c = color;
+        Rlgl.ClearColor(c.r, c.g, c.b, 255);
+        if (!colour) Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        if (!colour) Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private static void RestoreState()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    private void FreeUnused()
+    {
+        foreach (var (mesh, gpu) in _meshes.ToArray())
+        {
+            if (_frame - gpu.LastUsedFrame <= KeepUnusedFrames) continue;
+            gpu.Dispose();
+            _meshes.Remove(mesh);
+        }
+        _textures.FreeUnused(KeepUnusedFrames);
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _meshes.Values) gpu.Dispose();
+        _meshes.Clear();
+    }
+}

@@ -1,0 +1,27 @@
+using Yonderkin.Platform.Engine;
+
+namespace Yonderkin.Desktop.Screens;
+
+/// <summary>
+/// Every screen the desktop program can open, by name: the one place a new screen is added. The
+/// registry hands them all to the engine at start-up.
+/// </summary>
+internal static class ScreenRegistry
+{
+    /// <summary>The screen opened when no --scene is given.</summary>
+    public const string DefaultScreen = WindowTestScreen.Name;
+
+    private static readonly (string name, Action builder)[] Screens =
+    [
+        (WindowTestScreen.Name, WindowTestScreen.Build),
+    ];
+
+    public static IEnumerable<string> Names => Screens.Select(s => s.name);
+
+    public static bool Contains(string name) => Screens.Any(s => s.name == name);
+
+    public static void RegisterAll()
+    {
+        foreach (var (name, builder) in Screens) SceneManager.Register(name, builder);
+    }
+}

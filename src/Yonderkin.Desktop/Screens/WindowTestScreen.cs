@@ -1,0 +1,112 @@
+using System.Numerics;
+using Yonderkin.Desktop.Rigs;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Imaging;
+using Yonderkin.Platform.Rendering;
+using Yonderkin.Voxel.Blocks;
+
+namespace Yonderkin.Desktop.Screens;
+
+/// <summary>
+/// A screen that shows the window works: a lit cube north of the camera showing the letter tile "R"
+/// of the block atlas on every side (upright and not mirrored when all is well), on a ground plane.
+/// </summary>
+internal static class WindowTestScreen
+{
+    public const string Name = "WindowTest";
+
+    public static readonly Color Sky = new(0.45f, 0.62f, 0.85f);
+
+    public static void Build()
+    {
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 1.6f, 0f), Quaternion.Euler(15f, 0f, 0f));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.backgroundColor = Sky;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        cameraObject.AddComponent<FirstPersonCameraRig>();
+
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().intensity = 0.8f;
+
+        var atlas = LoadAtlas();
+        var tile = new Alphabet_R_Type().TextureFrontUV(default).Rect;
+        var cube = new GameObject("Letter cube");
+        cube.transform.SetPositionAndRotation(new Vector3(0f, 0.5f, 4f), Quaternion.Euler(0f, 30f, 0f));
+        cube.AddComponent<MeshFilter>().sharedMesh = CubeMesh(tile);
+        cube.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.DefaultName) { name = "atlas", mainTexture = atlas };
+
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().sharedMesh = GroundMesh(20f);
+        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.DefaultName) { name = "ground", color = new Color(0.35f, 0.6f, 0.3f) };
+    }
+
+    private static Texture2D? LoadAtlas()
+    {
+        try
+        {
+            var atlas = ImageConversion.Decode(File.ReadAllBytes(DesktopAssets.Atlas), "block atlas");
+            if (atlas is not null) atlas.filterMode = FilterMode.Point;
+            return atlas;
+        }
+        catch (IOException e)
+        {
+            Debug.LogError($"cannot read the block atlas: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A unit cube centred on its origin, one tile on each face, front faces wound clockwise.</summary>
+    internal static Mesh CubeMesh(Vector4 tile)
+    {
+        var faces = new (Vector3 normal, Vector3 up)[]
+        {
+            (-Vector3.UnitZ, Vector3.UnitY), (Vector3.UnitZ, Vector3.UnitY),
+            (Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitX, Vector3.UnitY),
+            (Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitZ),
+        };
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colors = new List<Color>();
+        var triangles = new List<int>();
+        foreach (var (n, up) in faces)
+        {
+            // Seen from outside, looking against the normal: right = up x forward in this left-handed space.
+            var right = Vector3.Cross(up, -n);
+            var centre = n * 0.5f;
+            int first = vertices.Count;
+            vertices.Add(centre - right * 0.5f - up * 0.5f);
+            vertices.Add(centre - right * 0.5f + up * 0.5f);
+            vertices.Add(centre + right * 0.5f + up * 0.5f);
+            vertices.Add(centre + right * 0.5f - up * 0.5f);
+            uvs.Add(new Vector2(tile.X, tile.Y));
+            uvs.Add(new Vector2(tile.X, tile.W));
+            uvs.Add(new Vector2(tile.Z, tile.W));
+            uvs.Add(new Vector2(tile.Z, tile.Y));
+            for (int i = 0; i < 4; i++)
+            {
+                normals.Add(n);
+                colors.Add(n.Y > 0f ? new Color(1f, 0.95f, 0.8f) : Color.white);
+            }
+            triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        }
+        var mesh = new Mesh { name = "letter cube" };
+        mesh.SetVertices(vertices);
+        mesh.SetNormals(normals);
+        mesh.SetUVs(0, uvs);
+        mesh.SetColors(colors);
+        mesh.SetTriangles(triangles, 0);
+        return mesh;
+    }
+
+    private static Mesh GroundMesh(float half)
+    {
+        var mesh = new Mesh { name = "ground" };
+        mesh.vertices = [new(-half, 0f, -half), new(-half, 0f, half), new(half, 0f, half), new(half, 0f, -half)];
+        mesh.normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
+        mesh.triangles = [0, 1, 2, 0, 2, 3];
+        return mesh;
+    }
+}

@@ -1,0 +1,44 @@
+namespace Yonderkin.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = DesktopOptions.Parse(
+            ["--data", "/tmp/d", "--scene", "WindowTest", "--frames", "30", "--screenshot", "a.png", "--width", "800",
+             "--height", "600", "--lat", "48.8584", "--lon", "-2.2945", "--link", "https://example.org/x"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions
+        {
+            DataFolder = "/tmp/d", Scene = "WindowTest", Frames = 30, Screenshot = "a.png", Width = 800, Height = 600,
+            Latitude = 48.8584, Longitude = -2.2945, Link = "https://example.org/x",
+        }, options);
+    }
+
+    [Fact]
+    public void No_options_open_the_default_window()
+    {
+        var options = DesktopOptions.Parse([], out var error);
+        Assert.Null(error);
+        Assert.Equal((1280, 720, 0), (options!.Width, options.Height, options.Frames));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
+    [InlineData(new[] { "--frames" }, "option --frames needs a value")]
+    [InlineData(new[] { "--frames", "ten" }, "option --frames wants a whole number from 1 to 1000000, not 'ten'")]
+    [InlineData(new[] { "--width", "0" }, "option --width wants a whole number from 1 to 16384, not '0'")]
+    [InlineData(new[] { "--height", "-5" }, "option --height wants a whole number from 1 to 16384, not '-5'")]
+    [InlineData(new[] { "--lat", "91" }, "option --lat wants degrees from -90 to 90 with '.' as the decimal point, not '91'")]
+    [InlineData(new[] { "--lon", "2,5" }, "option --lon wants degrees from -180 to 180 with '.' as the decimal point, not '2,5'")]
+    [InlineData(new[] { "--lat", "NaN" }, "option --lat wants degrees from -90 to 90 with '.' as the decimal point, not 'NaN'")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "option --screenshot needs --frames N (the picture is taken after N frames)")]
+    [InlineData(new[] { "--data", " " }, "option --data needs a value")]
+    [InlineData(new[] { "stray" }, "unknown option 'stray'")]
+    public void A_wrong_option_gives_one_line_saying_what_is_wrong(string[] args, string expected)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.Equal(expected, error);
+    }
+}

@@ -1,0 +1,42 @@
+using Yonderkin.Desktop.Screens;
+using Yonderkin.Platform.Imaging;
+using Yonderkin.Platform.Rendering;
+
+namespace Yonderkin.Desktop.Tests;
+
+public sealed class WindowTest : IDisposable
+{
+    private const int Width = 960, Height = 540;
+    private readonly string _folder = Directory.CreateTempSubdirectory("yonderkin-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static void Close(Color expected, Color32 actual, string where)
+    {
+        Color32 e = expected;
+        int d = Math.Max(Math.Abs(e.r - actual.r), Math.Max(Math.Abs(e.g - actual.g), Math.Abs(e.b - actual.b)));
+        Assert.True(d <= 6, $"{where}: expected about {e}, got {actual}");
+    }
+
+    [WindowFact]
+    public void The_test_screen_draws_a_lit_textured_cube_under_the_sky_and_saves_the_picture()
+    {
+        string picture = Path.Combine(_folder, "shots", "window.png");
+        var run = ExecutableRun.Run(
+            ["--scene", WindowTestScreen.Name, "--frames", "30", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}",
+             "--data", Path.Combine(_folder, "data")],
+            needsDisplay: true, TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Contains($"screenshot saved to {picture}", run.Output);
+
+        var image = ImageConversion.Decode(File.ReadAllBytes(picture));
+        Assert.NotNull(image);
+        Assert.Equal((Width, Height), (image.width, image.height));
+        // Texture rows count from the bottom: y = height - 1 is the top row of the picture.
+        Close(WindowTestScreen.Sky, image.GetPixel32(Width / 2, Height - 5), "sky at the top");
+        var centre = image.GetPixel32(Width / 2 - 40, Height / 2);
+        Assert.True(centre.r > 60 && Math.Abs(centre.r - centre.g) < 30, $"the cube's grey letter tile should be left of the centre, got {centre}");
+        var distinct = image.GetPixels32().Select(c => (c.r, c.g, c.b)).Distinct().Count();
+        Assert.True(distinct > 20, $"only {distinct} colours: the picture is nearly blank");
+    }
+}
