@@ -196,6 +196,16 @@ public sealed class Chunk : IChunk
         }
     }
 
+    /// <summary>
+    /// Light of one cell (0..19 on each axis), clamped to the block's range; only a cell holding a block
+    /// is lit, and only its light changes. A change marks the chunk dirty.
+    /// </summary>
+    internal void SetLight(int lx, int ly, int lz, int light)
+    {
+        if (_blocks.WriteLight(ChunkCells.Index(lx, ly, lz), Math.Clamp(light, Block.MinLight, Block.MaxLight)))
+            SetDirty();
+    }
+
     /// <summary>Asks for a new mesh; callable from any thread.</summary>
     public void SetDirty()
     {

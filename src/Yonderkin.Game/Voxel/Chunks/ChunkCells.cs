@@ -41,6 +41,23 @@ internal sealed class ChunkCells
         Volatile.Write(ref _version, claimed + 2);
     }
 
+    /// <summary>
+    /// Sets the light of a cell that holds a block, leaving every other field as it is now: a light pass
+    /// that read the cell before an edit must not undo the edit. Answers whether the light changed.
+    /// </summary>
+    public bool WriteLight(int index, int light)
+    {
+        // Most flood steps change nothing; those need not claim the chunk.
+        Block seen = Read(index);
+        if (!seen.hasValue || seen.l == light) return false;
+        int claimed = Claim();
+        ref Block cell = ref _cells[index];
+        bool changed = cell.hasValue && cell.l != light;
+        if (changed) cell.l = light;
+        Volatile.Write(ref _version, claimed + 2);
+        return changed;
+    }
+
     /// <summary>Copies every cell at once.</summary>
     public void CopyTo(Span<Block> target)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Yonderkin.Voxel.Core;
+using Yonderkin.Voxel.Meshing;
 
 namespace Yonderkin.Voxel.Chunks;
 
@@ -27,11 +28,14 @@ public static class ChunkHooks
     /// </summary>
     public static Func<Chunk, Action, IEnumerator>? Render;
 
-    /// <summary>ChunkRenderer.UpdateHeightMap(world, position, dontClearNeigh) after an edit; answers the column's height.</summary>
-    public static Func<World, Vector3i, bool, int>? UpdateHeightMap;
+    /// <summary>
+    /// ChunkRenderer.UpdateHeightMap(world, position, dontClearNeigh) after an edit; answers the column's
+    /// height. Set from the start, being part of this assembly.
+    /// </summary>
+    public static Func<World, Vector3i, bool, int>? UpdateHeightMap = ChunkRenderer.UpdateHeightMap;
 
-    /// <summary>ChunkRenderer.LightningFloodArea(world, position, reset) after an edit.</summary>
-    public static Action<World, Vector3i, bool>? LightningFloodArea;
+    /// <summary>ChunkRenderer.LightningFloodArea(world, position, reset) after an edit. Set from the start.</summary>
+    public static Action<World, Vector3i, bool>? LightningFloodArea = ChunkRenderer.LightningFloodArea;
 
     /// <summary>NavMeshMaker.instance.BakeMesh: set while a navigation-mesh builder exists.</summary>
     public static Action? BakeNavMesh;
@@ -41,8 +45,8 @@ public static class ChunkHooks
         CloudLoad = null;
         CloudRelease = null;
         Render = null;
-        UpdateHeightMap = null;
-        LightningFloodArea = null;
+        UpdateHeightMap = ChunkRenderer.UpdateHeightMap;
+        LightningFloodArea = ChunkRenderer.LightningFloodArea;
         BakeNavMesh = null;
     }
 }

@@ -190,6 +190,19 @@ public class World : Behaviour
         }
     }
 
+    /// <summary>
+    /// Light of the block at a world position inside the grid, changing nothing else of the cell; the
+    /// light passes write through here so that an edit made meanwhile stays. Elsewhere nothing happens.
+    /// </summary>
+    internal void SetLight(int wx, int wy, int wz, int light)
+    {
+        if (wx >= 0 && wx < _worldVisibleBlocksX && wy >= LowestBlockYindex && wy < _worldVisibleBlocksY
+            && wz >= 0 && wz < _worldVisibleBlocksZ
+            && _chunks.TryGetValue(new Vector3i(wx / Size, ChunkIndexOf(wy), wz / Size), out var chunk)
+            && chunk.isInitialized)
+            chunk.SetLight(wx % Size, CellOf(wy), wz % Size, light);
+    }
+
     private Chunk GetOrMakeChunk(Vector3i index)
     {
         if (_chunks.TryGetValue(index, out var chunk)) return chunk;
