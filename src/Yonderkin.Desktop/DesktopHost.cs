@@ -5,8 +5,10 @@ using Yonderkin.Desktop.Rendering;
 using Yonderkin.Desktop.Screens;
 using Yonderkin.Platform.Audio;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Imaging;
 using Yonderkin.Platform.Rendering;
 using PlatformInput = Yonderkin.Platform.Input.Input;
+using Texture2D = Yonderkin.Platform.Rendering.Texture2D;
 
 namespace Yonderkin.Desktop;
 
@@ -66,7 +68,13 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             loop.Tick(Raylib.GetFrameTime());
             bool last = _options.Frames > 0 && frame >= _options.Frames;
-            if (last && _options.Screenshot is not null && !SaveScreenshot(_options.Screenshot)) exitCode = 1;
+            bool shot = last && _options.Screenshot is not null;
+            if (ScreenCapture.Requested || shot)
+            {
+                var picture = ScreenReader.Read();
+                if (ScreenCapture.Requested) ScreenCapture.Deliver(picture);
+                if (shot && !SaveScreenshot(picture, _options.Screenshot!)) exitCode = 1;
+            }
             Raylib.EndDrawing();
             if (last) break;
         }
@@ -81,24 +89,20 @@ internal sealed class DesktopHost
         return exitCode;
     }
 
-    /// <summary>Saves what was drawn this frame (before it is shown, while the picture is still there).</summary>
-    private static bool SaveScreenshot(string path)
+    private static bool SaveScreenshot(Texture2D picture, string path)
     {
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, picture.EncodeToPNG());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Debug.LogError($"cannot save the screenshot to {path}: {e.Message}");
             return false;
         }
-        var image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (saved) Debug.Log($"screenshot saved to {path}");
-        else Debug.LogError($"cannot save the screenshot to {path}");
-        return saved;
+        Debug.Log($"screenshot saved to {path}");
+        return true;
     }
 }
