@@ -25,6 +25,7 @@ internal static class WindowTestScreen
         camera.backgroundColor = Sky;
         camera.clearFlags = CameraClearFlags.SolidColor;
         cameraObject.AddComponent<FirstPersonCameraRig>();
+        cameraObject.AddComponent<QuitReporter>();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
