@@ -55,6 +55,9 @@ public sealed class PointerEventData : BaseEventData
     /// <summary>Cleared when a drag takes the press away, so the release clicks nothing.</summary>
     public bool eligibleForClick { get; internal set; }
 
+    /// <summary>Whether the drag waits for the pointer to travel the threshold; a handler may clear it when the press begins.</summary>
+    public bool useDragThreshold { get; set; } = true;
+
     public int clickCount { get; internal set; }
 
     public float clickTime { get; internal set; }

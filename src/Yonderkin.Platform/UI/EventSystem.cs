@@ -153,13 +153,14 @@ public sealed class EventSystem : Behaviour
         data.pointerPress = pressed;
         data.rawPointerPress = over;
         data.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
+        data.useDragThreshold = true;
         if (data.pointerDrag is not null) ExecuteEvents.Execute(data.pointerDrag, data, ExecuteEvents.initializePotentialDrag);
     }
 
     private void Drag(PointerEventData data)
     {
         if (data.pointerDrag is null || !data.pointerDrag) return;
-        if (!data.dragging && Vector2.Distance(data.position, data.pressPosition) >= pixelDragThreshold)
+        if (!data.dragging && (!data.useDragThreshold || Vector2.Distance(data.position, data.pressPosition) >= pixelDragThreshold))
         {
             ExecuteEvents.Execute(data.pointerDrag, data, ExecuteEvents.beginDragHandler);
             data.dragging = true;

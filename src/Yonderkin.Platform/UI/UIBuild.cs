@@ -9,12 +9,14 @@ public static class UIBuild
     /// <summary>The object's rectangle, added when it has none.</summary>
     public static RectTransform EnsureRect(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
 
-    /// <summary>A new node with a rectangle, under <paramref name="parent"/> (keeping its local placement).</summary>
+    /// <summary>A new node with a rectangle under <paramref name="parent"/>: 100 x 100 units, centred on the parent's centre.</summary>
     public static RectTransform Node(string name, Transform? parent)
     {
         var go = new GameObject(name);
         if (parent is not null) go.transform.SetParent(parent, worldPositionStays: false);
-        return go.AddComponent<RectTransform>();
+        var rect = go.AddComponent<RectTransform>();
+        rect.anchoredPosition = System.Numerics.Vector2.Zero;
+        return rect;
     }
 
     public static Canvas Canvas(string name = "Canvas", int sortingOrder = 0)
