@@ -3,10 +3,12 @@ using Yonderkin.Desktop.Audio;
 using Yonderkin.Desktop.Input;
 using Yonderkin.Desktop.Rendering;
 using Yonderkin.Desktop.Screens;
+using Yonderkin.Desktop.Ui;
 using Yonderkin.Platform.Audio;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Imaging;
 using Yonderkin.Platform.Rendering;
+using Yonderkin.Platform.UI;
 using PlatformInput = Yonderkin.Platform.Input.Input;
 using Texture2D = Yonderkin.Platform.Rendering.Texture2D;
 
@@ -47,9 +49,15 @@ internal sealed class DesktopHost
         var textures = new TextureCache();
         var shaders = new ShaderLibrary(DesktopAssets.Shaders);
         var scene = new SceneRenderer(loop, shaders, textures);
+        var font = UiFont.Load(DesktopAssets.Font);
+        var ui = UIRuntime.For(loop);
+        ui.textMeasurer = font;
+        var uiRenderer = new UiRenderer(ui, font, textures);
+        // Input first: screens' event systems hook in after it and see this frame's pointer.
         loop.AddHook(LoopPhase.Input, () => PlatformInput.Feed(input.Read()));
         loop.AddHook(LoopPhase.Late, () => AudioOutput.Current.Update());
         loop.AddHook(LoopPhase.Render, scene.Draw);
+        loop.AddHook(LoopPhase.Render, uiRenderer.Draw);
 
         ScreenRegistry.RegisterAll();
         SceneManager.LoadScene(_options.Scene ?? ScreenRegistry.DefaultScreen);
@@ -81,6 +89,7 @@ internal sealed class DesktopHost
 
         loop.Shutdown();
         scene.Dispose();
+        font.Dispose();
         shaders.Dispose();
         textures.Dispose();
         AudioOutput.Current = new SilentAudioOutput();

@@ -18,8 +18,10 @@ public sealed class WindowTest : IDisposable
         Assert.True(d <= 6, $"{where}: expected about {e}, got {actual}");
     }
 
+    private static IEnumerable<Color32> Pixels(Texture2D image, int x, int y, int w, int h) => image.GetPixels32(x, y, w, h);
+
     [WindowFact]
-    public void The_test_screen_draws_a_lit_textured_cube_under_the_sky_and_saves_the_picture()
+    public void The_test_screen_draws_a_lit_textured_cube_a_title_and_a_button_and_saves_the_picture()
     {
         string picture = Path.Combine(_folder, "shots", "window.png");
         var run = ExecutableRun.Run(
@@ -39,5 +41,14 @@ public sealed class WindowTest : IDisposable
         Assert.True(centre.r > 60 && Math.Abs(centre.r - centre.g) < 30, $"the cube's grey letter tile should be left of the centre, got {centre}");
         var distinct = image.GetPixels32().Select(c => (c.r, c.g, c.b)).Distinct().Count();
         Assert.True(distinct > 20, $"only {distinct} colours: the picture is nearly blank");
+
+        // The button sits in the bottom-right corner: its colour beside the label, white label pixels inside.
+        var size = WindowTestScreen.ButtonSize;
+        int left = (int)(Width - WindowTestScreen.ButtonMargin - size.X), bottom = (int)WindowTestScreen.ButtonMargin;
+        Close(WindowTestScreen.ButtonColor, image.GetPixel32(left + 12, bottom + (int)size.Y / 2), "button beside its label");
+        Close(WindowTestScreen.ButtonColor, image.GetPixel32(left + (int)size.X - 12, bottom + 8), "button's lower-right part");
+        Assert.Contains(Pixels(image, left, bottom, (int)size.X, (int)size.Y), c => c.r > 230 && c.g > 230 && c.b > 230);
+        // The title is dark text on the sky in the top-left corner.
+        Assert.Contains(Pixels(image, 24, Height - 24 - 48, 300, 48), c => c.r < 90 && c.g < 90 && c.b < 90);
     }
 }

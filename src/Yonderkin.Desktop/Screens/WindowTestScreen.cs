@@ -3,19 +3,28 @@ using Yonderkin.Desktop.Rigs;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Imaging;
 using Yonderkin.Platform.Rendering;
+using Yonderkin.Platform.UI;
 using Yonderkin.Voxel.Blocks;
 
 namespace Yonderkin.Desktop.Screens;
 
 /// <summary>
 /// A screen that shows the window works: a lit cube north of the camera showing the letter tile "R"
-/// of the block atlas on every side (upright and not mirrored when all is well), on a ground plane.
+/// of the block atlas on every side (upright and not mirrored when all is well), on a ground plane,
+/// with a title text in the top-left corner and a button in the bottom-right one.
 /// </summary>
 internal static class WindowTestScreen
 {
     public const string Name = "WindowTest";
 
     public static readonly Color Sky = new(0.45f, 0.62f, 0.85f);
+    public static readonly Color ButtonColor = new(0.9f, 0.35f, 0.1f);
+
+    public const string Title = "Yonderkin window test";
+
+    /// <summary>The button's size and its gap to the bottom-right corner, in pixels.</summary>
+    public static readonly Vector2 ButtonSize = new(220f, 64f);
+    public const float ButtonMargin = 24f;
 
     public static void Build()
     {
@@ -41,6 +50,31 @@ internal static class WindowTestScreen
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshFilter>().sharedMesh = GroundMesh(20f);
         ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.DefaultName) { name = "ground", color = new Color(0.35f, 0.6f, 0.3f) };
+
+        BuildInterface();
+    }
+
+    private static void BuildInterface()
+    {
+        UIBuild.EventSystem();
+        var canvas = UIBuild.Canvas();
+
+        var title = UIBuild.Text("Title", canvas.transform, Title, fontSize: 32);
+        var titleRect = title.rectTransform;
+        titleRect.anchorMin = titleRect.anchorMax = titleRect.pivot = new Vector2(0f, 1f);
+        titleRect.anchoredPosition = new Vector2(24f, -24f);
+        titleRect.sizeDelta = new Vector2(600f, 48f);
+
+        var button = UIBuild.Button("Button", canvas.transform, "Press me", fontSize: 24);
+        var image = button.GetComponent<Image>()!;
+        image.color = ButtonColor;
+        var buttonRect = button.rectTransform;
+        buttonRect.anchorMin = buttonRect.anchorMax = buttonRect.pivot = new Vector2(1f, 0f);
+        buttonRect.anchoredPosition = new Vector2(-ButtonMargin, ButtonMargin);
+        buttonRect.sizeDelta = ButtonSize;
+        var label = button.GetComponentInChildren<Text>()!;
+        label.color = Color.white;
+        button.onClick.AddListener(() => label.text = "Pressed");
     }
 
     private static Texture2D? LoadAtlas()
