@@ -27,6 +27,12 @@ public sealed class UIDrawList
         _commands.Add(new UIDrawCommand(UIDrawKind.Text, source, lineRect, color, clip, text: text, fontSize: fontSize));
     }
 
+    internal void AddMesh(Graphic source, Rect rect, Color color, Rect clip, Mesh mesh, Material?[] materials, Matrix4x4 meshToScreen)
+    {
+        if (!(color.a > 0f) || !rect.Overlaps(clip)) return;
+        _commands.Add(new UIDrawCommand(UIDrawKind.Mesh, source, rect, color, clip, mesh: mesh, materials: materials, meshToScreen: meshToScreen));
+    }
+
     private static bool Visible(Rect rect, Color color, Rect clip) =>
         color.a > 0f && rect.width > 0f && rect.height > 0f && rect.Overlaps(clip);
 }

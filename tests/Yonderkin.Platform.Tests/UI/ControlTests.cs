@@ -125,6 +125,20 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(40f, heard[^1]);
     }
 
+    [Theory]
+    [InlineData(Slider.Direction.LeftToRight, 50f, 110f, 25f)]
+    [InlineData(Slider.Direction.RightToLeft, 50f, 110f, 75f)]
+    [InlineData(Slider.Direction.BottomToTop, 50f, 105f, 25f)]
+    [InlineData(Slider.Direction.TopToBottom, 50f, 105f, 75f)]
+    public void A_press_picks_the_value_along_the_slider_direction(Slider.Direction direction, float x, float y, float expected)
+    {
+        var slider = MakeSlider(0, 100, whole: true);
+        slider.direction = direction;
+        // A vertical slider runs along the 20 px height: y 105 is a quarter of the way up.
+        _ui.PressAt(x, y);
+        Assert.Equal(expected, slider.value);
+    }
+
     private Dropdown MakeDropdown(params string[] options)
     {
         var rt = _ui.Box("dropdown", 100, 400, 200, 30);

@@ -125,4 +125,31 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(20f, line.fontSize);
         Assert.Equal(new Rect(540, 390, 20, 20), line.rect);
     }
+
+    [Fact]
+    public void A_canvas_mesh_maps_its_local_units_from_the_pivot_to_screen_pixels()
+    {
+        _ui.Canvas.scaleFactor = 2f;
+        var node = UIBuild.Node("preview", _ui.Canvas.transform);
+        node.anchoredPosition = new Vector2(10, 0);
+        var renderer = node.gameObject.AddComponent<CanvasRenderer>();
+        var mesh = new Mesh { vertices = [new(0, 0, 0), new(10, 0, 0), new(0, 10, 5)], triangles = [0, 1, 2] };
+        renderer.SetMesh(mesh);
+        renderer.materialCount = 2;
+        var atlas = new Material("Unlit");
+        renderer.SetMaterial(atlas, 1);
+        renderer.SetMaterial(atlas, 2);
+
+        var command = Draw().Single();
+        Assert.Equal(UIDrawKind.Mesh, command.kind);
+        Assert.Same(mesh, command.mesh);
+        Assert.Equal([null, atlas], command.materials!);
+        // The pivot sits 20 px right of the window's centre; 2 px per unit, depth too.
+        Assert.Equal(new Vector3(660, 360, 0), Vector3.Transform(mesh.vertices[0], command.meshToScreen));
+        Assert.Equal(new Vector3(660, 380, 10), Vector3.Transform(mesh.vertices[2], command.meshToScreen));
+        Assert.False(renderer.raycastTarget);
+
+        renderer.Clear();
+        Assert.Empty(Draw());
+    }
 }

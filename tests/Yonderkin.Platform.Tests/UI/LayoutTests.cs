@@ -108,6 +108,8 @@ public sealed class LayoutTests : IDisposable
 
         rt.transform.Translate(new System.Numerics.Vector3(0, 10, 0));
         Near(new Rect(105, 46, 50, 50), rt.GetWorldRect());
+        Assert.Equal(new Vector2(5, 4), rt.ScreenToLocal(new Vector2(110, 50)));
+        Assert.True(rt.Contains(new Vector2(110, 50)));
     }
 
     [Fact]
