@@ -200,6 +200,18 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void Dropdown_list_opens_upward_when_there_is_no_room_below()
+    {
+        var dropdown = MakeDropdown("a", "b", "c", "d");
+        dropdown.rectTransform.anchoredPosition = new Vector2(100, 40);
+        dropdown.Show();
+        var list = dropdown.listCanvas!.transform.Find("List")!.gameObject.GetComponent<RectTransform>()!;
+        Assert.Equal(new Rect(100, 70, 200, 120), list.GetWorldRect());
+        dropdown.Hide();
+        Assert.Null(dropdown.listCanvas);
+    }
+
+    [Fact]
     public void Popups_show_in_front_of_their_siblings_and_hide()
     {
         var popup = _ui.ImageBox("popup", 0, 0, 400, 400).gameObject.AddComponent<Popup>();

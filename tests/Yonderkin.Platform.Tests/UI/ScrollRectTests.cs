@@ -110,4 +110,23 @@ public sealed class ScrollRectTests : IDisposable
         _ui.Host.RunFor(5.0);
         Assert.Equal(0f, _scroll.velocity.X);
     }
+
+    [Fact]
+    public void The_wheel_scrolls_a_vertical_list_down_to_what_lies_below()
+    {
+        // A list hanging from the top of the view, 500 units tall.
+        _scroll.horizontal = false;
+        _scroll.vertical = true;
+        _content.anchorMin = new Vector2(0, 1);
+        _content.anchorMax = Vector2.One;
+        _content.pivot = new Vector2(0.5f, 1);
+        _content.sizeDelta = new Vector2(0, 500);
+        _content.anchoredPosition = Vector2.Zero;
+        _ui.MoveTo(200, 150);
+        _ui.Scroll(-3);
+        Assert.Equal(new Vector2(0, 60), _content.anchoredPosition);
+        _ui.Scroll(10);
+        Assert.Equal(Vector2.Zero, _content.anchoredPosition);
+        Assert.Equal(1f, _scroll.verticalNormalizedPosition, 4);
+    }
 }
