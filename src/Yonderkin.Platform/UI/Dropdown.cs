@@ -29,9 +29,9 @@ public class Dropdown : Selectable, IPointerClickHandler
     private int _value;
     private Canvas? _listCanvas;
 
-    public List<OptionData> options { get; } = new();
+    public List<OptionData> options { get; private set; } = new();
 
-    public UIEvent<int> onValueChanged { get; } = new();
+    public UIEvent<int> onValueChanged { get; private set; } = new();
 
     /// <summary>The label that shows the chosen option.</summary>
     public Text? captionText { get; set; }
@@ -176,6 +176,15 @@ public class Dropdown : Selectable, IPointerClickHandler
     }
 
     protected override void OnDestroy() => Hide();
+
+    /// <summary>A copy gets its own options, no listeners, and no open list.</summary>
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        options = options.Select(o => new OptionData(o.text, o.image)).ToList();
+        onValueChanged = new UIEvent<int>();
+        _listCanvas = null;
+    }
 
     private void Choose(int index)
     {

@@ -244,6 +244,19 @@ public sealed class EventSystem : Behaviour
         ExecuteEvents.Execute(selected, data, ExecuteEvents.keyboardHandler);
     }
 
+    /// <summary>A copy runs on its own: its own pointer, no selection, its own input hook once enabled.</summary>
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        _pointer = null;
+        _keyboard = null;
+        _selected = null;
+        _selecting = false;
+        _processedFrame = -1;
+        _pointerOver = false;
+        _hooked = false;
+    }
+
     /// <summary>Ends hover, press and drag when this system stops, so no control stays highlighted or pressed.</summary>
     private void ReleaseAll()
     {

@@ -41,10 +41,10 @@ public class InputField : Selectable, IPointerClickHandler, IKeyboardHandler
     private int _caretPosition;
     private float _focusTime;
 
-    public UIEvent<string> onValueChanged { get; } = new();
+    public UIEvent<string> onValueChanged { get; private set; } = new();
 
     /// <summary>Raised when an edit ends (return, focus lost, escape) with the text as it then stands.</summary>
-    public UIEvent<string> onEndEdit { get; } = new();
+    public UIEvent<string> onEndEdit { get; private set; } = new();
 
     public string text
     {
@@ -215,6 +215,14 @@ public class InputField : Selectable, IPointerClickHandler, IKeyboardHandler
     {
         DeactivateInputField();
         base.OnDisable();
+    }
+
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        onValueChanged = new UIEvent<string>();
+        onEndEdit = new UIEvent<string>();
+        isFocused = false;
     }
 
     /// <summary>Ending with return or escape also gives up the selection, so the next keys go nowhere.</summary>

@@ -49,7 +49,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Content speed in canvas units per second.</summary>
     public Vector2 velocity { get; set; }
 
-    public UIEvent<Vector2> onValueChanged { get; } = new();
+    public UIEvent<Vector2> onValueChanged { get; private set; } = new();
 
     public RectTransform viewRect => viewport ?? UIBuild.EnsureRect(gameObject);
 
@@ -174,6 +174,14 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     protected override void OnDisable()
     {
+        _dragging = false;
+        velocity = Vector2.Zero;
+    }
+
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        onValueChanged = new UIEvent<Vector2>();
         _dragging = false;
         velocity = Vector2.Zero;
     }

@@ -127,6 +127,13 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         ApplyState();
     }
 
+    /// <summary>A copy starts untouched: not hovered, pressed or selected.</summary>
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        isPointerInside = isPointerDown = hasSelection = false;
+    }
+
     protected void ApplyState()
     {
         if (!IsAttached || targetGraphic is not { } g) return;

@@ -27,7 +27,7 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
     private RectTransform? _handleRect;
     private Vector2 _grabOffset;
 
-    public UIEvent<float> onValueChanged { get; } = new();
+    public UIEvent<float> onValueChanged { get; private set; } = new();
 
     public float minValue
     {
@@ -130,6 +130,12 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
     {
         base.OnEnable();
         UpdateVisuals();
+    }
+
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        onValueChanged = new UIEvent<float>();
     }
 
     private bool reversed => _direction is Direction.RightToLeft or Direction.TopToBottom;

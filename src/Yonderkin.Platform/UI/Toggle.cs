@@ -11,7 +11,7 @@ public class Toggle : Selectable, IPointerClickHandler
     private ToggleGroup? _group;
     private Graphic? _graphic;
 
-    public UIEvent<bool> onValueChanged { get; } = new();
+    public UIEvent<bool> onValueChanged { get; private set; } = new();
 
     /// <summary>The check mark, shown while on.</summary>
     public Graphic? graphic
@@ -63,6 +63,12 @@ public class Toggle : Selectable, IPointerClickHandler
     {
         _group?.UnregisterToggle(this);
         base.OnDisable();
+    }
+
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        onValueChanged = new UIEvent<bool>();
     }
 
     private void Set(bool value, bool sendCallback)

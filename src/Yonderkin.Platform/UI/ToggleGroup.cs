@@ -5,7 +5,7 @@ namespace Yonderkin.Platform.UI;
 /// <summary>Toggles of which at most one is on (exactly one, unless <see cref="allowSwitchOff"/>).</summary>
 public sealed class ToggleGroup : Behaviour
 {
-    private readonly List<Toggle> _toggles = new();
+    private List<Toggle> _toggles = new();
 
     public bool allowSwitchOff { get; set; }
 
@@ -25,6 +25,13 @@ public sealed class ToggleGroup : Behaviour
                 else t.SetIsOnWithoutNotify(false);
         }
         finally { allowSwitchOff = oldAllow; }
+    }
+
+    /// <summary>The copy's toggles register with it as they are enabled.</summary>
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        _toggles = new List<Toggle>();
     }
 
     internal void RegisterToggle(Toggle toggle)
