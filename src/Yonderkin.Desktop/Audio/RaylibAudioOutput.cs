@@ -18,7 +18,11 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the default device; without one, logs a line and gives null (the game stays silent).</summary>
     public static RaylibAudioOutput? TryOpen()
     {
+        AlsaMessages.Silence();
+        // The audio layer's own warning would be a second line saying the same as ours.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
         Debug.LogWarning("no audio device: the game runs without sound");
         return null;
