@@ -48,7 +48,9 @@ internal sealed class DesktopHost
         var input = new RaylibInputFeed();
         var textures = new TextureCache();
         var shaders = new ShaderLibrary(DesktopAssets.Shaders);
-        var scene = new SceneRenderer(loop, shaders, textures);
+        var targets = new RenderTargets();
+        RenderTexture.Reader = targets;
+        var scene = new SceneRenderer(loop, shaders, textures, targets);
         var font = UiFont.Load(DesktopAssets.Font);
         var ui = UIRuntime.For(loop);
         ui.textMeasurer = font;
@@ -89,6 +91,8 @@ internal sealed class DesktopHost
 
         loop.Shutdown();
         scene.Dispose();
+        RenderTexture.Reader = null;
+        targets.Dispose();
         font.Dispose();
         shaders.Dispose();
         textures.Dispose();

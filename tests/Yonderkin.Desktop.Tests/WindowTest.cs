@@ -48,6 +48,13 @@ public sealed class WindowTest : IDisposable
         Close(WindowTestScreen.ButtonColor, image.GetPixel32(left + 12, bottom + (int)size.Y / 2), "button beside its label");
         Close(WindowTestScreen.ButtonColor, image.GetPixel32(left + (int)size.X - 12, bottom + 8), "button's lower-right part");
         Assert.Contains(Pixels(image, left, bottom, (int)size.X, (int)size.Y), c => c.r > 230 && c.g > 230 && c.b > 230);
+        // The second camera's picture, read back and shown in the top-right corner: the cube's top from above,
+        // a pale tile with a dark letter (an unread picture would show as a plain white square).
+        int pictureLeft = (int)(Width - WindowTestScreen.ButtonMargin - WindowTestScreen.PictureSize);
+        int pictureBottom = (int)(Height - WindowTestScreen.ButtonMargin - WindowTestScreen.PictureSize);
+        var picturePixels = Pixels(image, pictureLeft, pictureBottom, (int)WindowTestScreen.PictureSize, (int)WindowTestScreen.PictureSize).ToList();
+        Assert.Contains(picturePixels, c => c.r < 60 && c.g < 60 && c.b < 60);
+        Assert.Contains(picturePixels, c => c.r > 200 && c.g > 180 && c.b < 200 && c.r - c.b > 30);
         // The title is dark text on the sky in the top-left corner.
         Assert.Contains(Pixels(image, 24, Height - 24 - 48, 300, 48), c => c.r < 90 && c.g < 90 && c.b < 90);
     }

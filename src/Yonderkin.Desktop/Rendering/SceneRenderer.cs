@@ -3,6 +3,7 @@ using Raylib_cs;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Rendering;
 using Color = Yonderkin.Platform.Rendering.Color;
+using Light = Yonderkin.Platform.Rendering.Light;
 using PlatformShader = Yonderkin.Platform.Rendering.Shader;
 using Mesh = Yonderkin.Platform.Rendering.Mesh;
 using Material = Yonderkin.Platform.Rendering.Material;
@@ -34,11 +35,14 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly record struct DrawItem(Matrix4x4 Model, GpuMesh Mesh, int SubMesh, Material Material, float Distance);
 
-    public SceneRenderer(PlayerLoop loop, ShaderLibrary shaders, TextureCache textures)
+    private readonly RenderTargets _targets;
+
+    public SceneRenderer(PlayerLoop loop, ShaderLibrary shaders, TextureCache textures, RenderTargets targets)
     {
         _loop = loop;
         _shaders = shaders;
         _textures = textures;
+        _targets = targets;
     }
 
     public int UploadedMeshCount => _meshes.Count;
@@ -48,29 +52,27 @@ internal sealed class SceneRenderer : IDisposable
         _frame = _textures.Frame;
         Rlgl.DrawRenderBatchActive();
         var cameras = Camera.allCameras;
-        if (cameras.Length == 0)
+        var onScreen = cameras.Where(c => c.targetTexture is null).ToList();
+        if (onScreen.Count == 0) Clear(Color.black, colour: true);
+        if (cameras.Length > 0)
         {
-            Clear(Color.black, colour: true);
-            return;
-        }
-        var renderers = CollectRenderers();
-        var (lightDirection, lightColor) = MainLight();
-        Rlgl.EnableDepthTest();
-        foreach (var camera in cameras)
-        {
-            switch (camera.clearFlags)
+            var renderers = CollectRenderers();
+            var light = MainLight();
+            // Pictures first, so what the screen shows of them is this frame's.
+            foreach (var camera in cameras)
             {
-                case CameraClearFlags.Skybox:
-                case CameraClearFlags.SolidColor:
-                    Clear(camera.backgroundColor, colour: true);
-                    break;
-                case CameraClearFlags.Depth:
-                    Clear(camera.backgroundColor, colour: false);
-                    break;
+                if (camera.targetTexture is not { } texture) continue;
+                Raylib.BeginTextureMode(_targets.Get(texture));
+                DrawCamera(camera, renderers, light);
+                RestoreState();
+                Raylib.EndTextureMode();
             }
-            DrawCamera(camera, renderers, lightDirection, lightColor);
+            foreach (var camera in onScreen)
+            {
+                DrawCamera(camera, renderers, light);
+                RestoreState();
+            }
         }
-        RestoreState();
         FreeUnused();
     }
 
@@ -91,8 +93,24 @@ internal sealed class SceneRenderer : IDisposable
         return (-Vector3.UnitY, Color.clear);
     }
 
-    private void DrawCamera(Camera camera, List<MeshRenderer> renderers, Vector3 lightDirection, Color lightColor)
+    private void DrawCamera(Camera camera, List<MeshRenderer> renderers, (Vector3 direction, Color color) light)
     {
+        var (lightDirection, lightColor) = light;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                // The window is opaque whatever the colour says; a picture keeps its see-through background.
+                var background = camera.backgroundColor;
+                if (camera.targetTexture is null) background.a = 1f;
+                Clear(background, colour: true);
+                break;
+            case CameraClearFlags.Depth:
+                Clear(camera.backgroundColor, colour: false);
+                break;
+        }
         _opaque.Clear();
         _transparent.Clear();
         var cameraPosition = camera.transform.position;
@@ -209,7 +227,7 @@ internal sealed class SceneRenderer : IDisposable
     private static void Clear(Color color, bool colour)
     {
         Color32 c = color;
-        Rlgl.ClearColor(c.r, c.g, c.b, 255);
+        Rlgl.ClearColor(c.r, c.g, c.b, c.a);
         if (!colour) Rlgl.ColorMask(false, false, false, false);
         Rlgl.EnableDepthMask();
         Rlgl.ClearScreenBuffers();
@@ -238,6 +256,7 @@ internal sealed class SceneRenderer : IDisposable
             _meshes.Remove(mesh);
         }
         _textures.FreeUnused(KeepUnusedFrames);
+        _targets.FreeReleased();
     }
 
     public void Dispose()

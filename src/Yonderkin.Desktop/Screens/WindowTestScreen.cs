@@ -11,7 +11,8 @@ namespace Yonderkin.Desktop.Screens;
 /// <summary>
 /// A screen that shows the window works: a lit cube north of the camera showing the letter tile "R"
 /// of the block atlas on every side (upright and not mirrored when all is well), on a ground plane,
-/// with a title text in the top-left corner and a button in the bottom-right one.
+/// with a title text in the top-left corner, a button in the bottom-right one, and in the top-right one
+/// the cube seen from above by a second camera that draws into a render texture read back every frame.
 /// </summary>
 internal static class WindowTestScreen
 {
@@ -19,6 +20,9 @@ internal static class WindowTestScreen
 
     public static readonly Color Sky = new(0.45f, 0.62f, 0.85f);
     public static readonly Color ButtonColor = new(0.9f, 0.35f, 0.1f);
+
+    /// <summary>The picture-in-picture's size, in pixels; it keeps the button's gap to the top-right corner.</summary>
+    public const float PictureSize = 160f;
 
     public const string Title = "Yonderkin window test";
 
@@ -51,10 +55,22 @@ internal static class WindowTestScreen
         ground.AddComponent<MeshFilter>().sharedMesh = GroundMesh(20f);
         ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.DefaultName) { name = "ground", color = new Color(0.35f, 0.6f, 0.3f) };
 
-        BuildInterface();
+        var pictureCamera = new GameObject("Picture camera");
+        pictureCamera.transform.position = new Vector3(0f, 4f, 4f);
+        pictureCamera.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
+        var picture = pictureCamera.AddComponent<Camera>();
+        picture.targetTexture = new RenderTexture(128, 128) { name = "picture" };
+        picture.clearFlags = CameraClearFlags.SolidColor;
+        picture.backgroundColor = new Color(0.3f, 0.1f, 0.4f);
+        picture.fieldOfView = 30f;
+
+        var view = BuildInterface();
+        var copier = pictureCamera.AddComponent<PictureInPicture>();
+        copier.source = picture;
+        copier.view = view;
     }
 
-    private static void BuildInterface()
+    private static RawImage BuildInterface()
     {
         UIBuild.EventSystem();
         var canvas = UIBuild.Canvas();
@@ -75,6 +91,13 @@ internal static class WindowTestScreen
         var label = button.GetComponentInChildren<Text>()!;
         label.color = Color.white;
         button.onClick.AddListener(() => label.text = "Pressed");
+
+        var view = UIBuild.Node("Picture", canvas.transform).gameObject.AddComponent<RawImage>();
+        var viewRect = view.rectTransform;
+        viewRect.anchorMin = viewRect.anchorMax = viewRect.pivot = new Vector2(1f, 1f);
+        viewRect.anchoredPosition = new Vector2(-ButtonMargin, -ButtonMargin);
+        viewRect.sizeDelta = new Vector2(PictureSize, PictureSize);
+        return view;
     }
 
     private static Texture2D? LoadAtlas()

@@ -34,8 +34,11 @@ public sealed class Camera : Behaviour
     /// <summary>Layers drawn, one bit per layer; all by default.</summary>
     public int cullingMask { get; set; } = -1;
 
-    public int pixelWidth => Screen.width;
-    public int pixelHeight => Screen.height;
+    /// <summary>When set, the camera draws into this picture instead of the window.</summary>
+    public RenderTexture? targetTexture { get; set; }
+
+    public int pixelWidth => targetTexture?.width ?? Screen.width;
+    public int pixelHeight => targetTexture?.height ?? Screen.height;
     public float aspect => (float)pixelWidth / pixelHeight;
 
     /// <summary>The first enabled camera of the current loop on an active object tagged "MainCamera".</summary>

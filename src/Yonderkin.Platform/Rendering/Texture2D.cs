@@ -76,6 +76,31 @@ public sealed class Texture2D
             Array.Copy(pixels, row * blockWidth, _pixels, (y + row) * width + x, blockWidth);
     }
 
+    /// <summary>
+    /// Copies a block of the active render texture (from its pixel x, y, counting from the lower-left
+    /// corner) into this texture at destX, destY; call <see cref="Apply"/> to show it. Without an active
+    /// render texture, or with a block that does not fit either picture, nothing changes and a line is logged.
+    /// </summary>
+    public void ReadPixels(int x, int y, int blockWidth, int blockHeight, int destX, int destY)
+    {
+        var source = RenderTexture.active;
+        if (source is null)
+        {
+            Engine.Debug.LogError($"ReadPixels into '{name}': no render texture is active");
+            return;
+        }
+        if (x < 0 || y < 0 || blockWidth <= 0 || blockHeight <= 0 || x + blockWidth > source.width || y + blockHeight > source.height
+            || destX < 0 || destY < 0 || destX + blockWidth > width || destY + blockHeight > height)
+        {
+            Engine.Debug.LogError($"ReadPixels into '{name}': block ({x}, {y}, {blockWidth} x {blockHeight}) to ({destX}, {destY}) does not fit " +
+                $"the {source.width} x {source.height} render texture and the {width} x {height} texture");
+            return;
+        }
+        var pixels = source.ReadBack();
+        for (int row = 0; row < blockHeight; row++)
+            Array.Copy(pixels, (y + row) * source.width + x, _pixels, (destY + row) * width + destX, blockWidth);
+    }
+
     /// <summary>Fills the whole texture with one colour.</summary>
     public void Fill(Color32 color) => Array.Fill(_pixels, color);
 

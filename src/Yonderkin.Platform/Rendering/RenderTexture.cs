@@ -1,0 +1,54 @@
+namespace Yonderkin.Platform.Rendering;
+
+/// <summary>
+/// A picture a camera draws into instead of the window (<see cref="Camera.targetTexture"/>). Its pixels
+/// live on the graphics card; <see cref="Texture2D.ReadPixels"/> copies them out of the <see cref="active"/> one.
+/// </summary>
+public sealed class RenderTexture
+{
+    public RenderTexture(int width, int height, int depth = 24)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"a render texture needs a positive size, not {width} x {height}");
+        this.width = width;
+        this.height = height;
+        this.depth = depth;
+    }
+
+    public string name { get; set; } = "";
+    public int width { get; }
+    public int height { get; }
+
+    /// <summary>Bits of the depth buffer (0 for none).</summary>
+    public int depth { get; }
+
+    /// <summary>The render texture <see cref="Texture2D.ReadPixels"/> reads from. Main thread only.</summary>
+    public static RenderTexture? active { get; set; }
+
+    /// <summary>Set by <see cref="Release"/> until the next camera draws into it again.</summary>
+    internal bool IsReleased { get; private set; }
+
+    /// <summary>Frees the card's copy; the next camera that draws into it makes a fresh (cleared) one.</summary>
+    public void Release() => IsReleased = true;
+
+    internal void MarkInUse() => IsReleased = false;
+
+    /// <summary>How the host reads a render texture back; without a host (headless) nothing has ever drawn into one.</summary>
+    internal static IRenderTextureReader? Reader { get; set; }
+
+    /// <summary>The pixels, bottom row first; transparent black where nothing has drawn.</summary>
+    internal Color32[] ReadBack() => Reader?.Read(this) ?? new Color32[width * height];
+
+    internal static void ResetForTests()
+    {
+        active = null;
+        Reader = null;
+    }
+}
+
+/// <summary>The host's side of <see cref="RenderTexture"/>: reads what was drawn into one.</summary>
+internal interface IRenderTextureReader
+{
+    /// <summary>width × height pixels, bottom row first, or null when nothing has drawn into it yet.</summary>
+    Color32[]? Read(RenderTexture target);
+}
