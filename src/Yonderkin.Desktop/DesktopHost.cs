@@ -54,7 +54,7 @@ internal sealed class DesktopHost
         var font = UiFont.Load(DesktopAssets.Font);
         var ui = UIRuntime.For(loop);
         ui.textMeasurer = font;
-        var uiRenderer = new UiRenderer(ui, font, textures);
+        var uiRenderer = new UiRenderer(ui, font, textures, scene);
         // Input first: screens' event systems hook in after it and see this frame's pointer.
         loop.AddHook(LoopPhase.Input, () => PlatformInput.Feed(input.Read()));
         loop.AddHook(LoopPhase.Late, () => AudioOutput.Current.Update());

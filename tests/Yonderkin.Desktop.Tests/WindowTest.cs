@@ -21,7 +21,7 @@ public sealed class WindowTest : IDisposable
     private static IEnumerable<Color32> Pixels(Texture2D image, int x, int y, int w, int h) => image.GetPixels32(x, y, w, h);
 
     [WindowFact]
-    public void The_test_screen_draws_a_lit_textured_cube_a_title_and_a_button_and_saves_the_picture()
+    public void The_test_screen_draws_its_cube_through_the_window_a_render_texture_and_the_UI_and_saves_the_picture()
     {
         string picture = Path.Combine(_folder, "shots", "window.png");
         var run = ExecutableRun.Run(
@@ -55,6 +55,9 @@ public sealed class WindowTest : IDisposable
         var picturePixels = Pixels(image, pictureLeft, pictureBottom, (int)WindowTestScreen.PictureSize, (int)WindowTestScreen.PictureSize).ToList();
         Assert.Contains(picturePixels, c => c.r < 60 && c.g < 60 && c.b < 60);
         Assert.Contains(picturePixels, c => c.r > 200 && c.g > 180 && c.b < 200 && c.r - c.b > 30);
+        // The block preview drawn inside the UI in the bottom-left corner: the letter tile's dark strokes on a light panel.
+        int preview = (int)WindowTestScreen.PreviewSize, margin = (int)WindowTestScreen.ButtonMargin;
+        Assert.Contains(Pixels(image, margin, margin, preview, preview), c => c.r < 60 && c.g < 60 && c.b < 60);
         // The title is dark text on the sky in the top-left corner.
         Assert.Contains(Pixels(image, 24, Height - 24 - 48, 300, 48), c => c.r < 90 && c.g < 90 && c.b < 90);
     }

@@ -35,6 +35,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly record struct DrawItem(Matrix4x4 Model, GpuMesh Mesh, int SubMesh, Material Material, float Distance);
 
+    private readonly record struct Lighting(Vector3 Direction, Color Color, Color Ambient);
+
+    /// <summary>How deep (in pixels either way) a mesh inside the UI may reach before it is clipped.</summary>
+    private const float UiDepthRange = 100_000f;
+
     private readonly RenderTargets _targets;
 
     public SceneRenderer(PlayerLoop loop, ShaderLibrary shaders, TextureCache textures, RenderTargets targets)
@@ -85,17 +90,16 @@ internal sealed class SceneRenderer : IDisposable
         return found;
     }
 
-    private static (Vector3 direction, Color color) MainLight()
+    private static Lighting MainLight()
     {
         foreach (var light in Yonderkin.Platform.Engine.Object.FindObjectsOfType<Light>())
             if (light.isActiveAndEnabled && light.type == LightType.Directional)
-                return (light.transform.forward, light.color * light.intensity);
-        return (-Vector3.UnitY, Color.clear);
+                return new Lighting(light.transform.forward, light.color * light.intensity, RenderSettings.ambientLight);
+        return new Lighting(-Vector3.UnitY, Color.clear, RenderSettings.ambientLight);
     }
 
-    private void DrawCamera(Camera camera, List<MeshRenderer> renderers, (Vector3 direction, Color color) light)
+    private void DrawCamera(Camera camera, List<MeshRenderer> renderers, Lighting light)
     {
-        var (lightDirection, lightColor) = light;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         switch (camera.clearFlags)
@@ -138,12 +142,53 @@ internal sealed class SceneRenderer : IDisposable
         var projection = camera.projectionMatrix;
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
-        foreach (var item in _opaque) DrawItemNow(item, view, projection, lightDirection, lightColor);
+        foreach (var item in _opaque) DrawItemNow(item, view, projection, light, Color.white);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        foreach (var item in _transparent) DrawItemNow(item, view, projection, lightDirection, lightColor);
+        foreach (var item in _transparent) DrawItemNow(item, view, projection, light, Color.white);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Draws a mesh that is part of the UI over what is there, inside the current clip, unlit and
+    /// tinted. Its vertices go to screen pixels by <paramref name="meshToScreen"/> (x right, y up from
+    /// the lower-left corner, z away from the viewer); it hides only its own far faces.
+    /// </summary>
+    public void DrawUiMesh(Mesh mesh, Material?[] materials, Matrix4x4 meshToScreen, Color tint, Vector2 screenSize)
+    {
+        if (mesh.vertexCount == 0 || !(screenSize.X > 0f) || !(screenSize.Y > 0f)) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Clear(Color.clear, colour: false);
+        var gpu = Uploaded(mesh);
+        var toClip = new Matrix4x4(
+            2f / screenSize.X, 0f, 0f, 0f,
+            0f, 2f / screenSize.Y, 0f, 0f,
+            0f, 0f, 1f / UiDepthRange, 0f,
+            -1f, -1f, 0f, 1f);
+        var unlit = new Lighting(-Vector3.UnitY, Color.clear, Color.white);
+        foreach (bool transparent in (ReadOnlySpan<bool>)[false, true])
+        {
+            if (transparent)
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                Rlgl.DisableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableColorBlend();
+                Rlgl.EnableDepthMask();
+            }
+            for (int s = 0; s < gpu.SubMeshCount; s++)
+            {
+                var material = (materials.Length == 0 ? null : materials[Math.Min(s, materials.Length - 1)]) ?? _fallbackMaterial;
+                if (material.isTransparent != transparent) continue;
+                DrawItemNow(new DrawItem(meshToScreen, gpu, s, material, 0f), Matrix4x4.Identity, toClip, unlit, tint);
+            }
+        }
+        RestoreState();
     }
 
     private GpuMesh Uploaded(Mesh mesh)
@@ -160,7 +205,7 @@ internal sealed class SceneRenderer : IDisposable
         return gpu;
     }
 
-    private void DrawItemNow(in DrawItem item, Matrix4x4 view, Matrix4x4 projection, Vector3 lightDirection, Color lightColor)
+    private void DrawItemNow(in DrawItem item, Matrix4x4 view, Matrix4x4 projection, Lighting light, Color tint)
     {
         var material = item.Material;
         var program = _shaders.Get(material.shaderName);
@@ -168,12 +213,13 @@ internal sealed class SceneRenderer : IDisposable
         program.SetMatrix("u_model", item.Model);
         program.SetMatrix("u_view", view);
         program.SetMatrix("u_projection", projection);
-        program.SetVector3("_LightDirection", lightDirection);
-        program.SetColor("_LightColor", lightColor);
-        program.SetColor("_AmbientColor", RenderSettings.ambientLight);
+        program.SetVector3("_LightDirection", light.Direction);
+        program.SetColor("_LightColor", light.Color);
+        program.SetColor("_AmbientColor", light.Ambient);
         program.SetFloat("_Time", Time.time);
         SetGlobals(program);
         SetMaterial(program, material);
+        if (tint != Color.white) program.SetColor("_Color", material.color * tint);
         SetCulling(material);
         item.Mesh.Draw(item.SubMesh);
     }

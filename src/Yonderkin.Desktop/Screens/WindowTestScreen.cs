@@ -12,7 +12,8 @@ namespace Yonderkin.Desktop.Screens;
 /// A screen that shows the window works: a lit cube north of the camera showing the letter tile "R"
 /// of the block atlas on every side (upright and not mirrored when all is well), on a ground plane,
 /// with a title text in the top-left corner, a button in the bottom-right one, and in the top-right one
-/// the cube seen from above by a second camera that draws into a render texture read back every frame.
+/// the cube seen from above by a second camera that draws into a render texture read back every frame,
+/// and in the bottom-left one the cube's mesh drawn inside the UI as a block preview.
 /// </summary>
 internal static class WindowTestScreen
 {
@@ -23,6 +24,9 @@ internal static class WindowTestScreen
 
     /// <summary>The picture-in-picture's size, in pixels; it keeps the button's gap to the top-right corner.</summary>
     public const float PictureSize = 160f;
+
+    /// <summary>The block preview panel's size, in pixels; it keeps the button's gap to the bottom-left corner.</summary>
+    public const float PreviewSize = 140f;
 
     public const string Title = "Yonderkin window test";
 
@@ -49,7 +53,8 @@ internal static class WindowTestScreen
         var cube = new GameObject("Letter cube");
         cube.transform.SetPositionAndRotation(new Vector3(0f, 0.5f, 4f), Quaternion.Euler(0f, 30f, 0f));
         cube.AddComponent<MeshFilter>().sharedMesh = CubeMesh(tile);
-        cube.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.DefaultName) { name = "atlas", mainTexture = atlas };
+        var atlasMaterial = new Material(Shader.DefaultName) { name = "atlas", mainTexture = atlas };
+        cube.AddComponent<MeshRenderer>().sharedMaterial = atlasMaterial;
 
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshFilter>().sharedMesh = GroundMesh(20f);
@@ -64,13 +69,13 @@ internal static class WindowTestScreen
         picture.backgroundColor = new Color(0.3f, 0.1f, 0.4f);
         picture.fieldOfView = 30f;
 
-        var view = BuildInterface();
+        var view = BuildInterface(CubeMesh(tile, PreviewSize * 0.55f), atlasMaterial);
         var copier = pictureCamera.AddComponent<PictureInPicture>();
         copier.source = picture;
         copier.view = view;
     }
 
-    private static RawImage BuildInterface()
+    private static RawImage BuildInterface(Mesh preview, Material previewMaterial)
     {
         UIBuild.EventSystem();
         var canvas = UIBuild.Canvas();
@@ -97,6 +102,20 @@ internal static class WindowTestScreen
         viewRect.anchorMin = viewRect.anchorMax = viewRect.pivot = new Vector2(1f, 1f);
         viewRect.anchoredPosition = new Vector2(-ButtonMargin, -ButtonMargin);
         viewRect.sizeDelta = new Vector2(PictureSize, PictureSize);
+
+        // A block preview: the cube's mesh drawn inside the UI, turned to show three sides.
+        var panel = UIBuild.Image("Preview panel", canvas.transform, new Color(1f, 1f, 1f, 0.6f));
+        var panelRect = panel.rectTransform;
+        panelRect.anchorMin = panelRect.anchorMax = panelRect.pivot = new Vector2(0f, 0f);
+        panelRect.anchoredPosition = new Vector2(ButtonMargin, ButtonMargin);
+        panelRect.sizeDelta = new Vector2(PreviewSize, PreviewSize);
+        var mesh = UIBuild.Node("Preview", panel.transform);
+        mesh.StretchToParent();
+        mesh.transform.localRotation = Quaternion.Euler(-25f, 40f, 0f);
+        var canvasRenderer = mesh.gameObject.AddComponent<CanvasRenderer>();
+        canvasRenderer.SetMesh(preview);
+        canvasRenderer.materialCount = 1;
+        canvasRenderer.SetMaterial(previewMaterial, 0);
         return view;
     }
 
@@ -116,7 +135,7 @@ internal static class WindowTestScreen
     }
 
     /// <summary>A unit cube centred on its origin, one tile on each face, front faces wound clockwise.</summary>
-    internal static Mesh CubeMesh(Vector4 tile)
+    internal static Mesh CubeMesh(Vector4 tile, float size = 1f)
     {
         var faces = new (Vector3 normal, Vector3 up)[]
         {
@@ -151,7 +170,7 @@ internal static class WindowTestScreen
             triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
         }
         var mesh = new Mesh { name = "letter cube" };
-        mesh.SetVertices(vertices);
+        mesh.SetVertices(vertices.ConvertAll(v => v * size));
         mesh.SetNormals(normals);
         mesh.SetUVs(0, uvs);
         mesh.SetColors(colors);

@@ -11,19 +11,21 @@ namespace Yonderkin.Desktop.Ui;
 
 /// <summary>
 /// Draws the loop's UI over the 3D picture: the draw list of every enabled canvas, back to front,
-/// each command clipped to its rectangle (scroll views and masks).
+/// each command clipped to its rectangle (scroll views and masks); meshes inside the UI go through the scene renderer.
 /// </summary>
 internal sealed class UiRenderer
 {
     private readonly UIRuntime _runtime;
     private readonly UiFont _font;
     private readonly TextureCache _textures;
+    private readonly SceneRenderer _meshes;
 
-    public UiRenderer(UIRuntime runtime, UiFont font, TextureCache textures)
+    public UiRenderer(UIRuntime runtime, UiFont font, TextureCache textures, SceneRenderer meshes)
     {
         _runtime = runtime;
         _font = font;
         _textures = textures;
+        _meshes = meshes;
     }
 
     public void Draw()
@@ -55,6 +57,9 @@ internal sealed class UiRenderer
                     // The line box may be taller than the glyphs; they sit in its middle.
                     float top = dest.y + (dest.height - command.fontSize) * 0.5f;
                     Raylib.DrawTextEx(_font.Font, command.text, new Vector2(dest.x, top), command.fontSize, 0f, tint);
+                    break;
+                case UIDrawKind.Mesh when command.mesh is not null:
+                    _meshes.DrawUiMesh(command.mesh, command.materials ?? [], command.meshToScreen, command.color, list.screenSize);
                     break;
             }
         }
