@@ -65,6 +65,8 @@ public partial class ChunkRenderer
     {
         int guard = buildBounds ? NoGuard : WorldBoundType;
         int air = AirType;
+        var cells = new WorldCells(chunk.World);
+        var origin = chunk.WorldPosition();
         const int size = Chunk._sizeX;
         for (int lx = 0; lx < size; lx++)
         for (int ly = 0; ly < size; ly++)
@@ -75,22 +77,23 @@ public partial class ChunkRenderer
             var shape = CellKinds.Of(b).GetShape(b);
             if (shape is BlockShapeType.Void or BlockShapeType.Face or BlockShapeType.Cross or BlockShapeType.Custom) continue;
 
-            Block above = chunk[lx, ly + 1, lz];
+            Block above = cells.Near(chunk, origin, lx, ly + 1, lz);
             if (!above.hasValue || (above.t != b.t && !CellKinds.IsOpaque(above)))
-                ReceiveDirectSunLight(ref sources, chunk, lx, ly + 1, lz);
+                SunTest(ref sources, ref cells, chunk, origin, lx, ly + 1, lz);
 
-            TestSide(ref sources, chunk, b.t, guard, lx, ly, lz + 1);
-            TestSide(ref sources, chunk, b.t, guard, lx - 1, ly, lz);
-            TestSide(ref sources, chunk, b.t, guard, lx, ly, lz - 1);
-            TestSide(ref sources, chunk, b.t, guard, lx + 1, ly, lz);
+            TestSide(ref sources, ref cells, chunk, origin, b.t, guard, lx, ly, lz + 1);
+            TestSide(ref sources, ref cells, chunk, origin, b.t, guard, lx - 1, ly, lz);
+            TestSide(ref sources, ref cells, chunk, origin, b.t, guard, lx, ly, lz - 1);
+            TestSide(ref sources, ref cells, chunk, origin, b.t, guard, lx + 1, ly, lz);
         }
     }
 
-    private static void TestSide(ref OrderedDictionary<Vector3i, byte>? sources, Chunk chunk, int type, int guard, int x, int y, int z)
+    private static void TestSide(ref OrderedDictionary<Vector3i, byte>? sources, ref WorldCells cells, Chunk chunk, Vector3i origin,
+        int type, int guard, int x, int y, int z)
     {
-        Block side = chunk[x, y, z];
+        Block side = cells.Near(chunk, origin, x, y, z);
         if (side.t != type && side.t != guard && !(side.hasValue && CellKinds.IsOpaque(side)))
-            ReceiveDirectSunLight(ref sources, chunk, x, y, z);
+            SunTest(ref sources, ref cells, chunk, origin, x, y, z);
     }
 
     /// <summary>
@@ -100,7 +103,13 @@ public partial class ChunkRenderer
     /// </summary>
     public static bool ReceiveDirectSunLight(ref OrderedDictionary<Vector3i, byte>? sources, Chunk chunk, int x, int y, int z)
     {
-        var origin = chunk.WorldPosition();
+        var cells = new WorldCells(chunk.World);
+        return SunTest(ref sources, ref cells, chunk, chunk.WorldPosition(), x, y, z);
+    }
+
+    private static bool SunTest(ref OrderedDictionary<Vector3i, byte>? sources, ref WorldCells cells, Chunk chunk, Vector3i origin,
+        int x, int y, int z)
+    {
         var key = new Vector3i(origin.x + x, origin.y + y, origin.z + z);
         var tested = chunk.World?.LightningBlocks;
         if (tested != null && tested.ContainsKey(key)) return true;
@@ -110,7 +119,7 @@ public partial class ChunkRenderer
         {
             int px = (int)(x - dir.X * i), py = (int)(y - dir.Y * i), pz = (int)(z - dir.Z * i);
             if (px == x && py == y && pz == z) continue;
-            if (CellKinds.IsOpaque(chunk[px, py, pz]))
+            if (CellKinds.IsOpaque(cells.Near(chunk, origin, px, py, pz)))
             {
                 tested?.TryAdd(key, 0);
                 sources?.TryAdd(key, 0);
@@ -127,16 +136,14 @@ public partial class ChunkRenderer
     {
         lightStep = DefaultLightStep;
         if (chunk.World is not { } world) return;
-        int bound = WorldBoundType;
+        var flood = new Flood(world);
         foreach (var (cell, value) in sources)
         {
             if (value == 0) continue;
             // Cells outside the grid or in chunks not yet made read as the bound and stay unlit.
-            Block b = world[cell.x, cell.y, cell.z];
-            if (b.t == bound) continue;
-            world.SetLight(cell.x, cell.y, cell.z, value);
+            if (flood.Cells.At(cell.x, cell.y, cell.z).t == flood.Cells.WorldBoundType) continue;
+            flood.Cells.SetLight(cell.x, cell.y, cell.z, value);
         }
-        var flood = new Flood(world);
         foreach (var (cell, value) in sources)
             if (value != 0) flood.Step(cell.x, cell.y, cell.z, value, true);
     }
@@ -158,6 +165,7 @@ public partial class ChunkRenderer
     {
         lightStep = DefaultLightStep;
         int x = worldPos.x, y = worldPos.y, z = worldPos.z;
+        var flood = new Flood(world);
         if (reset)
         {
             for (int wx = x - spread; wx < x + spread; wx++)
@@ -166,17 +174,16 @@ public partial class ChunkRenderer
                 if (!world.WorldHeight.TryGetValue(new Vector2i(wx, wz), out int height)) continue;
                 for (int wy = Math.Min(height, y + spread); wy >= y - spread; wy--)
                 {
-                    Block b = world[wx, wy, wz];
-                    if (b.hasValue && CellKinds.Of(b).IsLightSource(b)) world.SetLight(wx, wy, wz, LightSourceLight);
+                    Block b = flood.Cells.At(wx, wy, wz);
+                    if (b.hasValue && CellKinds.Of(b).IsLightSource(b)) flood.Cells.SetLight(wx, wy, wz, LightSourceLight);
                 }
             }
         }
 
-        var flood = new Flood(world);
         for (int wx = x - spread; wx < x + spread; wx++)
         for (int wz = z - spread; wz < z + spread; wz++)
         for (int wy = y + spread; wy >= y - spread; wy--)
-            flood.Step(wx, wy, wz, world[wx, wy, wz].l, true);
+            flood.StepFromCell(wx, wy, wz);
     }
 
     /// <summary>
@@ -227,25 +234,36 @@ public partial class ChunkRenderer
         return height;
     }
 
-    /// <summary>The flood of one pass: the world and the kind ids it stops at, looked up once.</summary>
-    private readonly struct Flood(World world)
+    /// <summary>The flood of one pass: the world's cells and the kind ids it stops at, looked up once.</summary>
+    private struct Flood(World world)
     {
-        private readonly World _world = world;
+        public WorldCells Cells = new(world);
         private readonly int _unknown = UnknownType;
-        private readonly int _bound = WorldBoundType;
 
         public void Step(int x, int y, int z, int light, bool firststep)
         {
-            // Checked before the read: nothing else can continue a step this dim.
             if (light <= Block.MinLight) return;
-            Block b = _world[x, y, z];
+            Continue(Cells.At(x, y, z), x, y, z, light, firststep);
+        }
+
+        /// <summary>A first step with the cell's own light.</summary>
+        public void StepFromCell(int x, int y, int z)
+        {
+            Block b = Cells.At(x, y, z);
+            if (b.l > Block.MinLight) Continue(b, x, y, z, b.l, true);
+        }
+
+        private void Continue(in Block b, int x, int y, int z, int light, bool firststep)
+        {
             if (!b.hasValue) return;
             if (!firststep && b.l >= light) return;
-            if (b.t == _unknown || b.t == _bound) return;
+            if (b.t == _unknown || b.t == Cells.WorldBoundType) return;
             if (CellKinds.IsOpaque(b)) return;
 
             if (!firststep) light -= lightStep;
-            _world.SetLight(x, y, z, light);
+            Cells.SetLight(x, y, z, light);
+            // A neighbour step this dim would end before reading its cell.
+            if (light <= Block.MinLight) return;
 
             Step(x, y + 1, z, light, false);
             Step(x, y - 1, z, light, false);
