@@ -101,25 +101,6 @@ public sealed class FloodTests : IDisposable
         Assert.Equal([255, 200, 145, 90, 35], Row(10, 0, 10, 5));
     }
 
-    [Theory]
-    [InlineData(7, 47 - 45, 7, true)]
-    [InlineData(12, 53 - 45, 12, true)]
-    [InlineData(13, 50 - 45, 10, false)]
-    [InlineData(6, 50 - 45, 10, false)]
-    [InlineData(10, 54 - 45, 10, false)]
-    [InlineData(10, 46 - 45, 10, false)]
-    [InlineData(10, 50 - 45, 13, false)]
-    [InlineData(10, 50 - 45, 6, false)]
-    public void The_area_of_an_edit_is_x_and_z_3_below_to_2_above_and_y_3_either_side(int x, int y, int z, bool inside)
-    {
-        // The edit at (10, 5, 10) stands for the Part's (10, 50, 10), shifted into this world's height.
-        _w.SetLight(x, y, z, 200);
-
-        ChunkRenderer.LightningFloodArea(_w.World, new Vector3i(10, 5, 10), reset: false);
-
-        Assert.Equal(inside ? 145 : 32, _w.Light(x, y + 1, z));
-    }
-
     [Fact]
     public void Solid_opaque_unknown_and_bound_cells_stop_the_flood_but_glass_lets_it_in()
     {

@@ -7,8 +7,8 @@ using Yonderkin.Voxel.Meshing;
 namespace Yonderkin.Game.Tests.Voxel.Lighting;
 
 /// <summary>
-/// A world of 2 × 2 × 2 chunks (x and z 0..39, y −20..19) whose every cell holds air at light 32, with
-/// the light statics reset. Blocks are placed straight into the cells.
+/// A world of 2 × 2 × 2 chunks (x and z 0..39; y −20..19 at altitude 0, 40..79 at altitude 60) whose
+/// every cell holds air at light 32, with the light statics reset. Blocks are placed straight into the cells.
 /// </summary>
 internal sealed class LightWorld : IDisposable
 {
@@ -20,10 +20,10 @@ internal sealed class LightWorld : IDisposable
     public readonly WorldFixture Fixture = new();
     public readonly World World;
 
-    public LightWorld(int chunks = 2)
+    public LightWorld(int altitude = 0)
     {
         ChunkRenderer.ResetForTests();
-        World = Fixture.MakeWorld(altitude: 0, xSize: chunks, ySize: 2, zSize: chunks);
+        World = Fixture.MakeWorld(altitude, xSize: 2, ySize: 2, zSize: 2);
         foreach (var chunk in World.Chunks.Values)
         {
             var cells = new Block[Chunk._sizeX, Chunk._sizeY, Chunk._sizeZ];
