@@ -18,6 +18,8 @@ public sealed class WindowTest : IDisposable
         Assert.True(d <= 6, $"{where}: expected about {e}, got {actual}");
     }
 
+    private static bool IsWhite(Color32 c) => c.r > 230 && c.g > 230 && c.b > 230;
+
     private static IEnumerable<Color32> Pixels(Texture2D image, int x, int y, int w, int h) => image.GetPixels32(x, y, w, h);
 
     [WindowFact]
@@ -47,7 +49,7 @@ public sealed class WindowTest : IDisposable
         int left = (int)(Width - WindowTestScreen.ButtonMargin - size.X), bottom = (int)WindowTestScreen.ButtonMargin;
         Close(WindowTestScreen.ButtonColor, image.GetPixel32(left + 12, bottom + (int)size.Y / 2), "button beside its label");
         Close(WindowTestScreen.ButtonColor, image.GetPixel32(left + (int)size.X - 12, bottom + 8), "button's lower-right part");
-        Assert.Contains(Pixels(image, left, bottom, (int)size.X, (int)size.Y), c => c.r > 230 && c.g > 230 && c.b > 230);
+        Assert.Contains(Pixels(image, left, bottom, (int)size.X, (int)size.Y), IsWhite);
         // The second camera's picture, read back and shown in the top-right corner: the cube's top from above,
         // a pale tile with a dark letter (an unread picture would show as a plain white square).
         int pictureLeft = (int)(Width - WindowTestScreen.ButtonMargin - WindowTestScreen.PictureSize);
@@ -58,6 +60,12 @@ public sealed class WindowTest : IDisposable
         // The block preview drawn inside the UI in the bottom-left corner: the letter tile's dark strokes on a light panel.
         int preview = (int)WindowTestScreen.PreviewSize, margin = (int)WindowTestScreen.ButtonMargin;
         Assert.Contains(Pixels(image, margin, margin, preview, preview), c => c.r < 60 && c.g < 60 && c.b < 60);
+        // The scroll list: white rows inside its window, none in the strip below it where the rows past its edge would fall.
+        var list = WindowTestScreen.ListSize;
+        int listBottom = Height / 2 - (int)list.Y / 2;
+        Assert.Contains(Pixels(image, margin, listBottom, (int)list.X, (int)list.Y), IsWhite);
+        int stripBottom = margin + preview + 2;
+        Assert.DoesNotContain(Pixels(image, margin, stripBottom, (int)list.X, listBottom - 1 - stripBottom), IsWhite);
         // The title is dark text on the sky in the top-left corner.
         Assert.Contains(Pixels(image, 24, Height - 24 - 48, 300, 48), c => c.r < 90 && c.g < 90 && c.b < 90);
     }

@@ -13,7 +13,8 @@ namespace Yonderkin.Desktop.Screens;
 /// of the block atlas on every side (upright and not mirrored when all is well), on a ground plane,
 /// with a title text in the top-left corner, a button in the bottom-right one, and in the top-right one
 /// the cube seen from above by a second camera that draws into a render texture read back every frame,
-/// and in the bottom-left one the cube's mesh drawn inside the UI as a block preview.
+/// in the bottom-left one the cube's mesh drawn inside the UI as a block preview, and on the left a
+/// scroll list whose rows past its window are clipped.
 /// </summary>
 internal static class WindowTestScreen
 {
@@ -27,6 +28,11 @@ internal static class WindowTestScreen
 
     /// <summary>The block preview panel's size, in pixels; it keeps the button's gap to the bottom-left corner.</summary>
     public const float PreviewSize = 140f;
+
+    /// <summary>The scroll list's window (left edge, middle height) and its rows, which run past its bottom.</summary>
+    public static readonly Vector2 ListSize = new(220f, 120f);
+    public const int ListRows = 8;
+    public const float ListRowHeight = 28f;
 
     public const string Title = "Yonderkin window test";
 
@@ -116,7 +122,40 @@ internal static class WindowTestScreen
         canvasRenderer.SetMesh(preview);
         canvasRenderer.materialCount = 1;
         canvasRenderer.SetMaterial(previewMaterial, 0);
+
+        BuildScrollList(canvas.transform);
         return view;
+    }
+
+    /// <summary>A list taller than its window: rows past the window's edge are clipped.</summary>
+    private static void BuildScrollList(Transform canvas)
+    {
+        var viewport = UIBuild.Image("List", canvas, new Color(0f, 0f, 0f, 0.5f));
+        var viewportRect = viewport.rectTransform;
+        viewportRect.anchorMin = viewportRect.anchorMax = viewportRect.pivot = new Vector2(0f, 0.5f);
+        viewportRect.anchoredPosition = new Vector2(ButtonMargin, 0f);
+        viewportRect.sizeDelta = ListSize;
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var content = UIBuild.Node("Content", viewport.transform);
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = Vector2.One;
+        content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = new Vector2(0f, ListRows * ListRowHeight);
+        for (int i = 0; i < ListRows; i++)
+        {
+            var row = UIBuild.Text($"Row {i}", content.transform, $"List row {i + 1}", fontSize: 20);
+            row.color = Color.white;
+            var rowRect = row.rectTransform;
+            rowRect.anchorMin = new Vector2(0f, 1f);
+            rowRect.anchorMax = Vector2.One;
+            rowRect.pivot = new Vector2(0f, 1f);
+            rowRect.anchoredPosition = new Vector2(8f, -i * ListRowHeight);
+            rowRect.sizeDelta = new Vector2(-16f, ListRowHeight);
+        }
+        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
+        scroll.viewport = viewportRect;
+        scroll.content = content;
+        scroll.horizontal = false;
     }
 
     private static Texture2D? LoadAtlas()
