@@ -5,8 +5,8 @@ namespace Yonderkin.Tools.AtlasGenerator;
 
 /// <summary>
 /// The block texture atlas: 16 x 16 tiles of 32 px. Tile n sits in column n mod 16 and row n div 16
-/// counted from the bottom of the image, because texture v grows upwards; each tile is drawn upright,
-/// so a rectangle low in v is the lower part of its picture.
+/// counted from the top of the image, each tile drawn upright: meshes map a face rectangle to
+/// (u, 1 - v), so a rectangle low in v is the upper part of its picture.
 /// </summary>
 public static class Atlas
 {
@@ -57,7 +57,7 @@ public static class Atlas
             var canvas = new TileCanvas();
             paint(canvas);
             int left = tile % Tiles * TileCanvas.Size;
-            int top = Pixels - (tile / Tiles + 1) * TileCanvas.Size;
+            int top = tile / Tiles * TileCanvas.Size;
             for (int y = 0; y < TileCanvas.Size; y++)
                 for (int x = 0; x < TileCanvas.Size; x++)
                 {

@@ -197,10 +197,11 @@ internal static class WindowTestScreen
             vertices.Add(centre - right * 0.5f + up * 0.5f);
             vertices.Add(centre + right * 0.5f + up * 0.5f);
             vertices.Add(centre + right * 0.5f - up * 0.5f);
-            uvs.Add(new Vector2(tile.X, tile.Y));
-            uvs.Add(new Vector2(tile.X, tile.W));
-            uvs.Add(new Vector2(tile.Z, tile.W));
-            uvs.Add(new Vector2(tile.Z, tile.Y));
+            // As the chunk mesh maps a face rectangle: atlas rows count from the top.
+            uvs.Add(new Vector2(tile.X, 1f - tile.W));
+            uvs.Add(new Vector2(tile.X, 1f - tile.Y));
+            uvs.Add(new Vector2(tile.Z, 1f - tile.Y));
+            uvs.Add(new Vector2(tile.Z, 1f - tile.W));
             for (int i = 0; i < 4; i++)
             {
                 normals.Add(n);

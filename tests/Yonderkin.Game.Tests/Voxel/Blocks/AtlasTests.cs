@@ -1,19 +1,22 @@
-using StbImageSharp;
+using Yonderkin.Platform.Imaging;
+using Yonderkin.Platform.Rendering;
 using Yonderkin.Voxel.Blocks;
+using Yonderkin.Voxel.Meshing.Shapes;
 
 namespace Yonderkin.Game.Tests.Voxel.Blocks;
 
-/// <summary>The committed atlas has a picture for every tile a block kind shows.</summary>
+/// <summary>
+/// The committed atlas has a picture for every tile a block kind shows, where a face looks for it:
+/// every tile is read through the chunk mesh's uv mapping from the atlas as the game loads it.
+/// </summary>
 public class AtlasTests
 {
     private const int Tiles = 16;
     private const int TilePixels = 32;
 
-    private static readonly Lazy<ImageResult> Image = new(() =>
-    {
-        using var file = File.OpenRead(Path.Combine(RepositoryRoot(), "assets", "atlas.png"));
-        return ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
-    });
+    private static readonly Lazy<Texture2D> Atlas = new(() =>
+        ImageConversion.Decode(File.ReadAllBytes(Path.Combine(RepositoryRoot(), "assets", "atlas.png")), "block atlas")
+        ?? throw new InvalidDataException("assets/atlas.png does not decode"));
 
     private static string RepositoryRoot()
     {
@@ -39,21 +42,32 @@ public class AtlasTests
         return used;
     }
 
-    /// <summary>The RGBA bytes of one tile; row 0 of the atlas is the bottom row of the image.</summary>
+    /// <summary>
+    /// The RGBA bytes a face of the whole tile shows, its top row first: the tile's rectangle through
+    /// the mesh's uvs, read from texture rows that count from the bottom.
+    /// </summary>
     private static byte[] TilePixelsOf(int tile)
     {
-        var image = Image.Value;
-        int left = tile % Tiles * TilePixels, top = image.Height - (tile / Tiles + 1) * TilePixels;
+        var texture = Atlas.Value;
+        var (a, b, c, d) = BlockShape.FaceUVs(BlockBase.calculateUV(tile, 0, 0, 1, 1));
+        int left = (int)MathF.Round(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) * texture.width);
+        int bottom = (int)MathF.Round(MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) * texture.height);
+        var rows = texture.GetPixels32(left, bottom, TilePixels, TilePixels);
         var pixels = new byte[TilePixels * TilePixels * 4];
         for (int y = 0; y < TilePixels; y++)
-            Array.Copy(image.Data, ((top + y) * image.Width + left) * 4, pixels, y * TilePixels * 4, TilePixels * 4);
+            for (int x = 0; x < TilePixels; x++)
+            {
+                var p = rows[(TilePixels - 1 - y) * TilePixels + x];
+                int at = (y * TilePixels + x) * 4;
+                (pixels[at], pixels[at + 1], pixels[at + 2], pixels[at + 3]) = (p.r, p.g, p.b, p.a);
+            }
         return pixels;
     }
 
     [Fact]
     public void Atlas_is_16_by_16_tiles_of_32_pixels()
     {
-        Assert.Equal((512, 512), (Image.Value.Width, Image.Value.Height));
+        Assert.Equal((512, 512), (Atlas.Value.width, Atlas.Value.height));
     }
 
     [Fact]
@@ -74,6 +88,18 @@ public class AtlasTests
             Assert.False(seen.TryGetValue(key, out int twin), $"tiles {twin} and {tile} are the same picture");
             seen[key] = tile;
         }
+    }
+
+    [Fact]
+    public void Grass_side_shows_its_green_edge_at_the_top_of_the_face()
+    {
+        const int grassSide = 3;
+        var pixels = TilePixelsOf(grassSide);
+
+        float Greenness(int firstRow) => Enumerable.Range(firstRow * TilePixels, 4 * TilePixels)
+            .Average(i => pixels[i * 4 + 1] - (float)pixels[i * 4]);
+
+        Assert.True(Greenness(0) > Greenness(TilePixels - 4) + 20, "the grass side is upside down");
     }
 
     [Theory]
