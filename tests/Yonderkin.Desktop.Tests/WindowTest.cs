@@ -1,4 +1,6 @@
 using Yonderkin.Desktop.Screens;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Hosting;
 using Yonderkin.Platform.Imaging;
 using Yonderkin.Platform.Rendering;
 
@@ -16,6 +18,15 @@ public sealed class WindowTest : IDisposable
         Color32 e = expected;
         int d = Math.Max(Math.Abs(e.r - actual.r), Math.Max(Math.Abs(e.g - actual.g), Math.Abs(e.b - actual.b)));
         Assert.True(d <= 6, $"{where}: expected about {e}, got {actual}");
+    }
+
+    private static System.Numerics.Vector2 PaneOverlapOnScreen()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("camera");
+        go.transform.SetPositionAndRotation(WindowTestScreen.CameraPosition, WindowTestScreen.CameraRotation);
+        var viewport = go.AddComponent<Camera>().WorldToViewportPoint(WindowTestScreen.NearPaneCentre);
+        return new System.Numerics.Vector2(viewport.X * Width, viewport.Y * Height);
     }
 
     private static bool IsWhite(Color32 c) => c.r > 230 && c.g > 230 && c.b > 230;
@@ -66,6 +77,11 @@ public sealed class WindowTest : IDisposable
         Assert.Contains(Pixels(image, margin, listBottom, (int)list.X, (int)list.Y), IsWhite);
         int stripBottom = margin + preview + 2;
         Assert.DoesNotContain(Pixels(image, margin, stripBottom, (int)list.X, listBottom - 1 - stripBottom), IsWhite);
+        // Where the panes overlap, the near (blue) one must have been blended last; the spot is found with the
+        // engine's own projection, so this also checks it agrees with what the window drew.
+        var spot = PaneOverlapOnScreen();
+        var overlap = image.GetPixel32((int)spot.X, (int)spot.Y);
+        Assert.True(overlap.b > overlap.r + 30, $"panes blended in the wrong order (or not at all): {overlap} at {spot}");
         // The title is dark text on the sky in the top-left corner.
         Assert.Contains(Pixels(image, 24, Height - 24 - 48, 300, 48), c => c.r < 90 && c.g < 90 && c.b < 90);
     }

@@ -14,7 +14,7 @@ namespace Yonderkin.Desktop.Screens;
 /// with a title text in the top-left corner, a button in the bottom-right one, and in the top-right one
 /// the cube seen from above by a second camera that draws into a render texture read back every frame,
 /// in the bottom-left one the cube's mesh drawn inside the UI as a block preview, and on the left a
-/// scroll list whose rows past its window are clipped.
+/// scroll list whose rows past its window are clipped; left of the cube, two half-transparent panes.
 /// </summary>
 internal static class WindowTestScreen
 {
@@ -36,6 +36,13 @@ internal static class WindowTestScreen
 
     public const string Title = "Yonderkin window test";
 
+    public static readonly Vector3 CameraPosition = new(0f, 1.6f, 0f);
+    public static readonly Quaternion CameraRotation = Quaternion.Euler(15f, 0f, 0f);
+
+    /// <summary>Two half-transparent panes left of the cube, the blue one nearer: seen through each other only when drawn far to near.</summary>
+    public static readonly Vector3 NearPaneCentre = new(-2f, 1f, 4f);
+    public static readonly Vector3 FarPaneCentre = new(-2.2f, 1f, 5f);
+
     /// <summary>The button's size and its gap to the bottom-right corner, in pixels.</summary>
     public static readonly Vector2 ButtonSize = new(220f, 64f);
     public const float ButtonMargin = 24f;
@@ -43,7 +50,7 @@ internal static class WindowTestScreen
     public static void Build()
     {
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 1.6f, 0f), Quaternion.Euler(15f, 0f, 0f));
+        cameraObject.transform.SetPositionAndRotation(CameraPosition, CameraRotation);
         var camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = Sky;
         camera.clearFlags = CameraClearFlags.SolidColor;
@@ -74,6 +81,10 @@ internal static class WindowTestScreen
         picture.clearFlags = CameraClearFlags.SolidColor;
         picture.backgroundColor = new Color(0.3f, 0.1f, 0.4f);
         picture.fieldOfView = 30f;
+
+        // The near pane is made first, so only sorting by distance draws it last.
+        MakePane("Near pane", NearPaneCentre, 0.3f, new Color(0f, 0f, 1f, 0.5f));
+        MakePane("Far pane", FarPaneCentre, 0.5f, new Color(1f, 0f, 0f, 0.5f));
 
         var view = BuildInterface(CubeMesh(tile, PreviewSize * 0.55f), atlasMaterial);
         var copier = pictureCamera.AddComponent<PictureInPicture>();
@@ -216,6 +227,17 @@ internal static class WindowTestScreen
         mesh.SetColors(colors);
         mesh.SetTriangles(triangles, 0);
         return mesh;
+    }
+
+    private static void MakePane(string name, Vector3 centre, float half, Color color)
+    {
+        var pane = new GameObject(name);
+        pane.transform.position = centre;
+        var mesh = new Mesh { name = name };
+        mesh.vertices = [new(-half, -half, 0f), new(-half, half, 0f), new(half, half, 0f), new(half, -half, 0f)];
+        mesh.triangles = [0, 1, 2, 0, 2, 3];
+        pane.AddComponent<MeshFilter>().sharedMesh = mesh;
+        pane.AddComponent<MeshRenderer>().sharedMaterial = new Material("Unlit") { name = name, color = color, renderQueue = Material.TransparentQueue };
     }
 
     private static Mesh GroundMesh(float half)

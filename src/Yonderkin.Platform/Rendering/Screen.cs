@@ -12,8 +12,8 @@ public static class Screen
     public static int width { get; private set; } = DefaultWidth;
     public static int height { get; private set; } = DefaultHeight;
 
-    /// <summary>Pixels per inch; 96 unless the host knows better.</summary>
-    public static float dpi { get; private set; } = 96f;
+    /// <summary>Pixels per inch, taken as a desktop monitor's.</summary>
+    public static float dpi => 96f;
 
     internal static void SetSize(int newWidth, int newHeight)
     {
@@ -23,15 +23,9 @@ public static class Screen
         height = newHeight;
     }
 
-    internal static void SetDpi(float value)
-    {
-        if (float.IsFinite(value) && value > 0f) dpi = value;
-    }
-
     internal static void ResetForTests()
     {
         width = DefaultWidth;
         height = DefaultHeight;
-        dpi = 96f;
     }
 }
