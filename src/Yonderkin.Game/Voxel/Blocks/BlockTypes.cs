@@ -75,7 +75,8 @@ public static class BlockTypes
         if (type >= FirstObjectId) return new ObjectType();
         if (BlockTypeInstance.TryGetValue(type, out var cached)) return cached;
 
-        if (!_tables.blockClass.TryGetValue(type, out var descriptor))
+        // A catalogue entry read without its descriptor holds null: no class either.
+        if (!_tables.blockClass.TryGetValue(type, out var descriptor) || descriptor is null)
             throw new BlockTypeException($"BlockTypes: no block class for type id {type}");
         var made = BlockKindFactory.Create(descriptor);
         if (made == null)

@@ -26,10 +26,10 @@ public sealed class BlockTypesReplacementTests : IDisposable
         lock (_log) _log.Add(line);
     }
 
-    private static void UseCatalogue(params (string name, int id, string descriptor)[] entries) =>
+    private static void UseCatalogue(params (string name, int id, string? descriptor)[] entries) =>
         BlockTypes.ReplaceTables(
             entries.Select(e => KeyValuePair.Create(e.name, e.id)),
-            entries.Select(e => KeyValuePair.Create(e.id, e.descriptor)));
+            entries.Select(e => KeyValuePair.Create(e.id, e.descriptor!)));
 
     [Theory]
     [InlineData("NoSuchType")]
@@ -42,7 +42,8 @@ public sealed class BlockTypesReplacementTests : IDisposable
     [InlineData("EmoType;1;2;3;4;5")]
     [InlineData("NoSuchType;1;2")]
     [InlineData("")]
-    public void A_bad_descriptor_fails_per_lookup_and_caches_nothing(string descriptor)
+    [InlineData(null)]
+    public void A_bad_descriptor_fails_per_lookup_and_caches_nothing(string? descriptor)
     {
         UseCatalogue(("Air", 0, "AirType"), ("Bad", 7, descriptor));
 
