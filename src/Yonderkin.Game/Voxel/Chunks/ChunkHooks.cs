@@ -24,9 +24,9 @@ public static class ChunkHooks
     /// <summary>
     /// ChunkRenderer.Render: the routine that builds the chunk's mesh over frames. When the mesh is
     /// built it goes into the chunk's display object (mesh holder and collider), then the action runs.
-    /// Empty: no mesh is built.
+    /// Empty: no mesh is built. Set from the start, being part of this assembly.
     /// </summary>
-    public static Func<Chunk, Action, IEnumerator>? Render;
+    public static Func<Chunk, Action, IEnumerator>? Render = ChunkObject.RenderChunk;
 
     /// <summary>
     /// ChunkRenderer.UpdateHeightMap(world, position, dontClearNeigh) after an edit; answers the column's
@@ -44,7 +44,7 @@ public static class ChunkHooks
     {
         CloudLoad = null;
         CloudRelease = null;
-        Render = null;
+        Render = ChunkObject.RenderChunk;
         UpdateHeightMap = ChunkRenderer.UpdateHeightMap;
         LightningFloodArea = ChunkRenderer.LightningFloodArea;
         BakeNavMesh = null;

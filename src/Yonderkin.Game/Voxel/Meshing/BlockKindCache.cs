@@ -1,0 +1,64 @@
+using System.Collections.Concurrent;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Voxel.Blocks;
+using Yonderkin.Voxel.Lighting;
+
+namespace Yonderkin.Voxel.Meshing;
+
+/// <summary>What the mesh builder asks of a block kind, answered once per type id and build.</summary>
+internal sealed class KindInfo(BlockBase kind, bool opaque, BlockShapeType shape)
+{
+    public readonly BlockBase Kind = kind;
+
+    /// <summary>Solid and not transparent: hides the faces of its neighbours.</summary>
+    public readonly bool Opaque = opaque;
+
+    public readonly BlockShapeType Shape = shape;
+}
+
+/// <summary>
+/// The kinds of one build by type id. Kind answers depend on nothing but the id, so one lookup per id
+/// serves every cell; object and billboard ids, whose lookups make a fresh object each, share one entry
+/// per range. An id the registry cannot answer, or a kind whose answers fail, counts as air.
+/// </summary>
+internal sealed class BlockKindCache
+{
+    private static readonly KindInfo Air = new(new AirType(), false, BlockShapeType.Void);
+    private static readonly ConcurrentDictionary<int, byte> Reported = new();
+
+    private readonly KindInfo?[] _blocks = new KindInfo?[BlockTypes.FirstObjectId];
+    private readonly Dictionary<int, KindInfo> _others = new();
+    private KindInfo? _object, _billboard;
+
+    public void Clear()
+    {
+        Array.Clear(_blocks);
+        _others.Clear();
+        _object = _billboard = null;
+    }
+
+    public KindInfo Of(int type)
+    {
+        if ((uint)type < (uint)_blocks.Length) return _blocks[type] ??= Make(type);
+        if (type >= BlockTypes.FirstBillboardId) return _billboard ??= Make(type);
+        if (type >= BlockTypes.FirstObjectId) return _object ??= Make(type);
+        if (!_others.TryGetValue(type, out var info)) _others[type] = info = Make(type);
+        return info;
+    }
+
+    private static KindInfo Make(int type)
+    {
+        var block = new Block(type, 0, 0, 0);
+        var kind = CellKinds.Of(block);
+        try
+        {
+            return new KindInfo(kind, kind.IsSolid(block) && !kind.IsTransparent(block), kind.GetShape(block));
+        }
+        catch (Exception e)
+        {
+            if (Reported.TryAdd(type, 0))
+                Debug.LogError($"ChunkRenderer: block type {type} cannot answer its shape ({e.Message}); its cells count as air");
+            return Air;
+        }
+    }
+}

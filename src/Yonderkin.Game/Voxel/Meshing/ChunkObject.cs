@@ -1,0 +1,178 @@
+using System.Collections;
+using System.Numerics;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Rendering;
+using Yonderkin.Voxel.Blocks;
+using Yonderkin.Voxel.Chunks;
+using Yonderkin.Voxel.Core;
+
+namespace Yonderkin.Voxel.Meshing;
+
+/// <summary>
+/// The screen object that shows one chunk: its mesh, the materials of the mesh's sub-meshes, and the
+/// copies of the placed objects standing in its cells. It rebuilds the mesh late in the frame after
+/// the chunk changed, and releases the chunk when it goes away. Main thread only, but for
+/// <see cref="SetDirty"/>, which light passes call from their threads.
+/// </summary>
+public class ChunkObject : Behaviour, IChunkObject
+{
+    /// <summary>Receives the chunk mesh; the object's own mesh holder when the design leaves it empty.</summary>
+    public MeshFilter? _chunkMesh;
+
+    /// <summary>
+    /// The mesh the chunk's collider takes as its shape. There is no mesh collider yet; the physics
+    /// layer reads the shape from here.
+    /// </summary>
+    public Mesh? _chunkColliderMesh;
+
+    /// <summary>Chunk materials by slot (<see cref="ChunkMaterials"/>).</summary>
+    public Material?[] materials = new Material?[ChunkMaterials.SlotCount];
+
+    public Material? substituteOcclusion;
+
+    private Chunk? _chunk;
+    // 0 or 1; an int so that a mesh thread can take the mark with one exchange.
+    private int _dirty;
+
+    /// <summary>Placed-object templates, by type − 1000.</summary>
+    public Template?[] objects = [];
+
+    /// <summary>Billboard templates, by type − 1100.</summary>
+    public Template?[] billboards = [];
+
+    /// <summary>The chunk's plot reference, for inspection.</summary>
+    public string MGRSCOORDS = "";
+
+    /// <summary>The placed-object copies shown, by chunk-local cell.</summary>
+    public Dictionary<Vector3i, GameObject>? spawned;
+
+    public bool isRefreshing { get; set; }
+
+    public MeshFilter? ChunkMesh => _chunkMesh;
+
+    public Mesh? ChunkColliderMesh => _chunkColliderMesh;
+
+    public Chunk? Chunk => _chunk;
+
+    public bool HasMeshHolder => _chunkMesh;
+
+    /// <summary>Set by <see cref="SetDirty"/>; the mesh is rebuilt late in the frame.</summary>
+    public bool IsDirty => Volatile.Read(ref _dirty) != 0;
+
+    protected override void Awake()
+    {
+        if (!_chunkMesh) _chunkMesh = GetComponent<MeshFilter>();
+        spawned = new Dictionary<Vector3i, GameObject>();
+    }
+
+    public void SetChunk(Chunk chunk) => _chunk = chunk;
+
+    public void SetDirty() => Volatile.Write(ref _dirty, 1);
+
+    /// <summary>
+    /// A mesh build is about to read the cells: every change marked so far is in the mesh it makes.
+    /// Called from the build's thread.
+    /// </summary>
+    internal void MarkFacesRead() =>
+        // An exchange, so that the cell writes behind every mark taken here are seen by the reads that follow.
+        Interlocked.Exchange(ref _dirty, 0);
+
+    /// <summary>The renderer's materials become those of the slots, one per sub-mesh in order.</summary>
+    public void SetMaterials(int[] slots)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        var renderer = GetComponent<MeshRenderer>();
+        if (!renderer)
+        {
+            Debug.LogWarning($"{name}: no mesh renderer to take the chunk materials");
+            return;
+        }
+        var chosen = new Material?[slots.Length];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            int slot = slots[i];
+            if ((uint)slot < (uint)materials.Length) chosen[i] = materials[slot];
+            else Debug.LogWarning($"{name}: no chunk material in slot {slot}");
+        }
+        renderer!.sharedMaterials = chosen;
+    }
+
+    /// <summary>The new mesh goes into the mesh holder and becomes the collider's shape.</summary>
+    internal void TakeMesh(Mesh mesh)
+    {
+        if (_chunkMesh) _chunkMesh!.sharedMesh = mesh;
+        _chunkColliderMesh = mesh;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_chunk == null) return;
+        MGRSCOORDS = _chunk.MGRScoords;
+        if (IsDirty && !isRefreshing)
+        {
+            Volatile.Write(ref _dirty, 0);
+            StartCoroutine(RefreshChunkMesh());
+        }
+    }
+
+    /// <summary>Routine: the chunk's own mesh refresh, with <see cref="isRefreshing"/> held while it runs.</summary>
+    public IEnumerator RefreshChunkMesh()
+    {
+        isRefreshing = true;
+        if (_chunk != null) yield return _chunk.RefreshChunkMesh();
+        isRefreshing = false;
+    }
+
+    /// <summary>
+    /// Shows the copy of the placed object or billboard of <paramref name="block"/> at a chunk-local
+    /// cell, or with <paramref name="remove"/> forgets the copy there (whoever removed the block
+    /// destroys it). A cell shows one copy at most; a preview world shows none.
+    /// </summary>
+    public void SpawnObject(Block block, Vector3i cell, bool remove)
+    {
+        if (_chunk?.World is { isPreview: true }) return;
+        spawned ??= new Dictionary<Vector3i, GameObject>();
+        if (spawned.ContainsKey(cell))
+        {
+            if (!remove) return;
+            spawned.Remove(cell);
+            Debug.Log("## removed object @" + cell);
+            return;
+        }
+        if (remove) return;
+
+        Debug.Log("## spawn: " + block.t + " @" + cell);
+        int a = block.t - BlockTypes.FirstObjectId;
+        if (a < 0) return;
+        var centre = new Vector3(cell.x + 0.5f, cell.y, cell.z + 0.5f);
+        if (a < BlockTypes.FirstBillboardId - BlockTypes.FirstObjectId)
+        {
+            if (a >= objects.Length || objects[a] is not { } template) return;
+            var copy = template.Instantiate(transform);
+            copy.transform.localPosition = centre;
+            spawned[cell] = copy;
+        }
+        else
+        {
+            int i = a - (BlockTypes.FirstBillboardId - BlockTypes.FirstObjectId);
+            if (i >= billboards.Length || billboards[i] is not { } template) return;
+            var copy = template.Instantiate(transform);
+            copy.transform.localPosition = centre + Vector3.UnitY;
+            spawned[cell] = copy;
+        }
+    }
+
+    /// <summary>Going away: the chunk drops its cloud listeners and, in local mode, saves its file.</summary>
+    protected override void OnDestroy() => _chunk?.Release();
+
+    /// <summary>
+    /// The mesh build behind <see cref="ChunkHooks.Render"/>: the new mesh goes into the chunk's display
+    /// object, then <paramref name="done"/> runs.
+    /// </summary>
+    internal static IEnumerator RenderChunk(Chunk chunk, Action done) =>
+        ChunkRenderer.Render(chunk, mesh =>
+        {
+            if (chunk.ChunkObject is ChunkObject shown && shown) shown.TakeMesh(mesh);
+            done();
+        });
+}
