@@ -162,12 +162,13 @@ public partial class ChunkRenderer
     }
 
     /// <summary>
-    /// Atlas coordinates of a face's four vertices. The first vertex of every face is its lower-left
-    /// corner seen from outside, and atlas rows count upwards from the bottom of the image, so the
-    /// rectangle's corners go on in the same turn: tiles show upright and unmirrored on the sides.
+    /// Atlas coordinates of a face's four vertices for a rectangle (u-min, v-min, u-max, v-max) whose rows
+    /// count from the top of the atlas, hence 1 − v. The first vertex of every face is its lower-left
+    /// corner seen from outside and the others follow clockwise, so the rectangle's corners are taken in
+    /// the same turn: tiles show upright and unmirrored on every side.
     /// </summary>
     internal static (Vector2, Vector2, Vector2, Vector2) AtlasCorners(Vector4 rect) =>
-        (new Vector2(rect.X, rect.Y), new Vector2(rect.X, rect.W), new Vector2(rect.Z, rect.W), new Vector2(rect.Z, rect.Y));
+        (new Vector2(rect.X, 1 - rect.W), new Vector2(rect.X, 1 - rect.Y), new Vector2(rect.Z, 1 - rect.Y), new Vector2(rect.Z, 1 - rect.W));
 
     private static (int a, int b)[][] MakeCornerSteps()
     {

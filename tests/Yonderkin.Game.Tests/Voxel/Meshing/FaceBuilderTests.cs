@@ -55,7 +55,7 @@ public sealed class FaceBuilderTests : IDisposable
         // The top face: the cube's top corners moved to the cell, with the stone's top tile.
         Assert.Equal([new(6, 6, 5), new(5, 6, 5), new(5, 6, 6), new(6, 6, 6)], lists.Vertices[..4].ToArray());
         var tile = new StoneType().TextureTopUV(new Block(Stone, 0, 0, 0)).Rect;
-        Assert.Equal([new(tile.X, tile.Y), new(tile.X, tile.W), new(tile.Z, tile.W), new(tile.Z, tile.Y)], lists.Uvs[..4].ToArray());
+        Assert.Equal([new(tile.X, 1 - tile.W), new(tile.X, 1 - tile.Y), new(tile.Z, 1 - tile.Y), new(tile.Z, 1 - tile.W)], lists.Uvs[..4].ToArray());
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public sealed class FaceBuilderTests : IDisposable
 
         int window = FaceIn(lists, v => v.Z == 5.5f);
         var front = new WindowType().TextureFrontUV(default);
-        Assert.Equal(new Vector2(front.Rect.X, front.Rect.Y), lists.Uvs[window]);
+        Assert.Equal(new Vector2(front.Rect.X, 1 - front.Rect.W), lists.Uvs[window]);
         Assert.Contains(window, lists.Indices(front.Material).ToArray());
         Assert.All(lists.Colours.Slice(window, 4).ToArray(), c => Assert.Equal(255, c.r));
     }
@@ -138,7 +138,7 @@ public sealed class FaceBuilderTests : IDisposable
         var lists = Build();
 
         int south = FaceIn(lists, v => v.Z == 5);
-        Assert.Equal(new Vector2(front.X, front.Y), lists.Uvs[south]);
+        Assert.Equal(new Vector2(front.X, 1 - front.W), lists.Uvs[south]);
     }
 
     [Fact]
