@@ -44,6 +44,7 @@ public sealed class WindowTest : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Contains($"screenshot saved to {picture}", run.Output);
         Assert.Contains(QuitReporter.Line, run.Output);
+        Assert.DoesNotContain("not found or broken", run.Output);
 
         var image = ImageConversion.Decode(File.ReadAllBytes(picture));
         Assert.NotNull(image);

@@ -221,7 +221,10 @@ internal sealed class SceneRenderer : IDisposable
         SetMaterial(program, material);
         if (tint != Color.white) program.SetColor("_Color", material.color * tint);
         SetCulling(material);
+        bool colour = !material.HasProperty("_ColorMask") || material.GetFloat("_ColorMask") != 0f;
+        if (!colour) Rlgl.ColorMask(false, false, false, false);
         item.Mesh.Draw(item.SubMesh);
+        if (!colour) Rlgl.ColorMask(true, true, true, true);
     }
 
     private static void SetGlobals(ShaderProgram program)

@@ -14,7 +14,8 @@ namespace Yonderkin.Desktop.Screens;
 /// with a title text in the top-left corner, a button in the bottom-right one, and in the top-right one
 /// the cube seen from above by a second camera that draws into a render texture read back every frame,
 /// in the bottom-left one the cube's mesh drawn inside the UI as a block preview, and on the left a
-/// scroll list whose rows past its window are clipped; left of the cube, two half-transparent panes.
+/// scroll list whose rows past its window are clipped; left of the cube, two half-transparent panes,
+/// and right of it the cube again as a chunk draws it.
 /// </summary>
 internal static class WindowTestScreen
 {
@@ -68,6 +69,16 @@ internal static class WindowTestScreen
         cube.AddComponent<MeshFilter>().sharedMesh = CubeMesh(tile);
         var atlasMaterial = new Material(Shader.DefaultName) { name = "atlas", mainTexture = atlas };
         cube.AddComponent<MeshRenderer>().sharedMaterial = atlasMaterial;
+
+        // The same cube as a chunk draws it: lit by its vertex colours, darker towards the bottom.
+        var chunkCube = new GameObject("Chunk-lit cube");
+        chunkCube.transform.position = new Vector3(2.4f, 0.5f, 5f);
+        var chunkMesh = CubeMesh(tile);
+        chunkMesh.colors = Array.ConvertAll(chunkMesh.vertices, v => { float c = 0.45f + 0.55f * (v.Y + 0.5f); return new Color(c, c, c, 0f); });
+        chunkCube.AddComponent<MeshFilter>().sharedMesh = chunkMesh;
+        var chunkMaterial = new Material("Yonderkin/Chunk") { name = "chunk", mainTexture = atlas };
+        chunkMaterial.SetFloat("_Cutoff", 0.5f);
+        chunkCube.AddComponent<MeshRenderer>().sharedMaterial = chunkMaterial;
 
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshFilter>().sharedMesh = GroundMesh(20f);
