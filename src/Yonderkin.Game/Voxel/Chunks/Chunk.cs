@@ -258,7 +258,8 @@ public sealed class Chunk : IChunk
         if (chunkObject == null || !chunkObject.HasMeshHolder) yield break;
         if (ChunkHooks.Render is { } render)
             yield return render(this, () => { });
-        _worldRef?.RefreshEntry(this);
+        // Unlike a dirty mark, a finished build puts the chunk into the map even where it had no entry.
+        if (_worldRef != null) _worldRef.Chunks[new Vector3i(X, Y, Z)] = this;
     }
 
     /// <summary>The display object is going away: the cloud listeners go, and in local mode the file is saved.</summary>

@@ -248,6 +248,16 @@ public sealed class WorldTests : IDisposable
         chunk.ChunkObject = new RecordingChunkObject();
         Drive(chunk.RefreshChunkMesh());
         Assert.Equal(new[] { chunk }, rendered);
+
+        // A finished build puts the chunk into the map, over another chunk or where there was none.
+        var twin = new Chunk(world, 1, 11, 1, "");
+        var outside = new Chunk(world, 7, 11, 7, "");
+        foreach (var built in new[] { twin, outside })
+        {
+            built.ChunkObject = new RecordingChunkObject();
+            Drive(built.RefreshChunkMesh());
+            Assert.Same(built, world.Chunks[new Vector3i(built.X, built.Y, built.Z)]);
+        }
     }
 
     [Fact]
