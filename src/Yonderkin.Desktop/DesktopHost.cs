@@ -24,7 +24,7 @@ internal sealed class DesktopHost
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
-    /// <summary>Runs until the end; the exit code (0 fine, 1 the window or the picture failed).</summary>
+    /// <summary>Runs until the end; the exit code (0 fine, 1 the window, its shaders or the picture failed).</summary>
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -39,6 +39,17 @@ internal sealed class DesktopHost
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ShaderLibrary shaders;
+        try
+        {
+            shaders = new ShaderLibrary(DesktopAssets.Shaders);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Raylib.CloseWindow();
+            return 1;
+        }
 
         var audio = RaylibAudioOutput.TryOpen();
         if (audio is not null) AudioOutput.Current = audio;
@@ -47,7 +58,6 @@ internal sealed class DesktopHost
         loop.MakeCurrent();
         var input = new RaylibInputFeed();
         var textures = new TextureCache();
-        var shaders = new ShaderLibrary(DesktopAssets.Shaders);
         var targets = new RenderTargets();
         RenderTexture.Reader = targets;
         var scene = new SceneRenderer(loop, shaders, textures, targets);
