@@ -24,9 +24,13 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
     private const string MainTex = "_MainTex";
 
+    /// <summary>How deep (in pixels either way) a mesh inside the UI may reach before it is clipped.</summary>
+    private const float UiDepthRange = 100_000f;
+
     private readonly PlayerLoop _loop;
     private readonly ShaderLibrary _shaders;
     private readonly TextureCache _textures;
+    private readonly RenderTargets _targets;
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
@@ -37,11 +41,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly record struct Lighting(Vector3 Direction, Color Color, Color Ambient);
 
-    /// <summary>How deep (in pixels either way) a mesh inside the UI may reach before it is clipped.</summary>
-    private const float UiDepthRange = 100_000f;
-
-    private readonly RenderTargets _targets;
-
     public SceneRenderer(PlayerLoop loop, ShaderLibrary shaders, TextureCache textures, RenderTargets targets)
     {
         _loop = loop;
@@ -49,8 +48,6 @@ internal sealed class SceneRenderer : IDisposable
         _textures = textures;
         _targets = targets;
     }
-
-    public int UploadedMeshCount => _meshes.Count;
 
     public void Draw()
     {

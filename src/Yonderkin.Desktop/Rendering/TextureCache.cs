@@ -79,8 +79,6 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    public int Count => _entries.Count;
-
     public void Dispose()
     {
         foreach (var entry in _entries.Values) Rlgl.UnloadTexture(entry.Id);

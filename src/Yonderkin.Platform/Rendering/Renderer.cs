@@ -9,8 +9,6 @@ public abstract class Renderer : Component
 
     public bool enabled { get; set; } = true;
 
-    public bool isVisible => enabled && gameObject.activeInHierarchy;
-
     /// <summary>The materials by sub-mesh; a sub-mesh past the end uses the last one.</summary>
     public Material?[] sharedMaterials
     {
