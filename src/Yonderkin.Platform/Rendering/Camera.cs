@@ -123,6 +123,9 @@ public sealed class Camera : Behaviour
     public Ray ScreenPointToRay(Vector3 position) =>
         ViewportPointToRay(new Vector3(position.X / pixelWidth, position.Y / pixelHeight, 0f));
 
+    /// <summary>The ray through a touch's or the pointer's screen position.</summary>
+    public Ray ScreenPointToRay(Vector2 position) => ScreenPointToRay(new Vector3(position, 0f));
+
     public Ray ViewportPointToRay(Vector3 position)
     {
         float tan = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);

@@ -68,7 +68,7 @@ public sealed class CameraTests : IDisposable
     {
         var camera = MakeCamera(new Vector3(5, 3, -2), Quaternion.Euler(20, 135, 0));
         camera.fieldOfView = 70f;
-        var ray = camera.ScreenPointToRay(new Vector3(sx, sy, 0));
+        var ray = camera.ScreenPointToRay(new Vector2(sx, sy));
         var back = camera.WorldToScreenPoint(ray.GetPoint(25f));
         Near(sx, back.X, 0.05f);
         Near(sy, back.Y, 0.05f);
