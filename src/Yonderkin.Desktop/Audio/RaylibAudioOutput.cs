@@ -32,7 +32,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         ArgumentNullException.ThrowIfNull(clip);
         var alias = Raylib.LoadSoundAlias(SoundOf(clip));
-        var voice = new Voice(alias, loop);
+        var voice = new Voice(clip, alias, loop);
         voice.SetVolume(volume);
         voice.SetPitch(pitch);
         voice.SetPan(pan);
@@ -60,8 +60,9 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (_sounds.TryGetValue(clip, out var held) && held.version == clip.version) return held.sound;
         if (held.sound.FrameCount != 0)
         {
-            // Voices of the old samples keep their own alias; stop them before the samples go.
-            foreach (var v in _voices) v.Stop();
+            // Voices of the old samples play from them; stop those before the samples go.
+            foreach (var v in _voices)
+                if (ReferenceEquals(v.Clip, clip)) v.Stop();
             Update();
             Raylib.UnloadSound(held.sound);
         }
@@ -85,10 +86,11 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private sealed class Voice(Sound alias, bool loop) : IAudioVoice
+    private sealed class Voice(AudioClip clip, Sound alias, bool loop) : IAudioVoice
     {
         private bool _released;
 
+        public AudioClip Clip => clip;
         public Sound Alias => alias;
         public bool Loop => loop;
         public bool Stopped { get; private set; }
