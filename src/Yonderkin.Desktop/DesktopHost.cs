@@ -60,8 +60,8 @@ internal sealed class DesktopHost
         var textures = new TextureCache();
         var targets = new RenderTargets();
         RenderTexture.Reader = targets;
-        var scene = new SceneRenderer(loop, shaders, textures, targets);
         var font = UiFont.Load(DesktopAssets.Font);
+        var scene = new SceneRenderer(loop, shaders, textures, targets, font);
         var ui = UIRuntime.For(loop);
         ui.textMeasurer = font;
         var uiRenderer = new UiRenderer(ui, font, textures, scene);

@@ -13,19 +13,22 @@ public sealed class WindowTest : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static void Close(Color expected, Color32 actual, string where)
+    private static bool Near(Color expected, Color32 actual, int tolerance)
     {
         Color32 e = expected;
-        int d = Math.Max(Math.Abs(e.r - actual.r), Math.Max(Math.Abs(e.g - actual.g), Math.Abs(e.b - actual.b)));
-        Assert.True(d <= 6, $"{where}: expected about {e}, got {actual}");
+        return Math.Max(Math.Abs(e.r - actual.r), Math.Max(Math.Abs(e.g - actual.g), Math.Abs(e.b - actual.b))) <= tolerance;
     }
 
-    private static System.Numerics.Vector2 PaneOverlapOnScreen()
+    private static void Close(Color expected, Color32 actual, string where) =>
+        Assert.True(Near(expected, actual, 6), $"{where}: expected about {(Color32)expected}, got {actual}");
+
+    /// <summary>Where the test screen's camera shows a world point, in the picture's pixels (from the lower-left corner).</summary>
+    private static System.Numerics.Vector2 OnScreen(System.Numerics.Vector3 point)
     {
         using var host = new HeadlessHost();
         var go = new GameObject("camera");
         go.transform.SetPositionAndRotation(WindowTestScreen.CameraPosition, WindowTestScreen.CameraRotation);
-        var viewport = go.AddComponent<Camera>().WorldToViewportPoint(WindowTestScreen.NearPaneCentre);
+        var viewport = go.AddComponent<Camera>().WorldToViewportPoint(point);
         return new System.Numerics.Vector2(viewport.X * Width, viewport.Y * Height);
     }
 
@@ -80,9 +83,12 @@ public sealed class WindowTest : IDisposable
         Assert.DoesNotContain(Pixels(image, margin, stripBottom, (int)list.X, listBottom - 1 - stripBottom), IsWhite);
         // Where the panes overlap, the near (blue) one must have been blended last; the spot is found with the
         // engine's own projection, so this also checks it agrees with what the window drew.
-        var spot = PaneOverlapOnScreen();
+        var spot = OnScreen(WindowTestScreen.NearPaneCentre);
         var overlap = image.GetPixel32((int)spot.X, (int)spot.Y);
         Assert.True(overlap.b > overlap.r + 30, $"panes blended in the wrong order (or not at all): {overlap} at {spot}");
+        // The words standing in the world, around where the engine's projection puts their middle.
+        var sign = OnScreen(WindowTestScreen.SignPosition);
+        Assert.Contains(Pixels(image, (int)sign.X - 80, (int)sign.Y - 40, 160, 80), c => Near(WindowTestScreen.SignColor, c, 12));
         // The title is dark text on the sky in the top-left corner.
         Assert.Contains(Pixels(image, 24, Height - 24 - 48, 300, 48), c => c.r < 90 && c.g < 90 && c.b < 90);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Yonderkin.Desktop.Ui;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Rendering;
 using Color = Yonderkin.Platform.Rendering.Color;
@@ -8,12 +9,13 @@ using PlatformShader = Yonderkin.Platform.Rendering.Shader;
 using Mesh = Yonderkin.Platform.Rendering.Mesh;
 using Material = Yonderkin.Platform.Rendering.Material;
 using Texture2D = Yonderkin.Platform.Rendering.Texture2D;
+using TextAnchor = Yonderkin.Platform.UI.TextAnchor;
 
 namespace Yonderkin.Desktop.Rendering;
 
 /// <summary>
 /// Draws the loop's screens: for each camera in depth order, the opaque sub-meshes of every visible
-/// mesh renderer, then the transparent ones back to front. Meshes and textures go to the card when
+/// mesh renderer, then the transparent ones and the text meshes back to front. Meshes and textures go to the card when
 /// their version moves and are freed once no renderer has drawn them for a while.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -31,18 +33,28 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly TextureCache _textures;
     private readonly RenderTargets _targets;
+    private readonly UiFont _font;
+    private readonly Dictionary<TextMesh, TextLayout> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly Material _fallbackMaterial = new(PlatformShader.DefaultName);
     private int _frame;
 
-    private readonly record struct DrawItem(Matrix4x4 Model, GpuMesh Mesh, int SubMesh, Material Material, float Distance);
+    /// <summary>One sub-mesh to draw; a texture id other than 0 replaces the material's main texture (the font atlas of text).</summary>
+    private readonly record struct DrawItem(Matrix4x4 Model, GpuMesh Mesh, int SubMesh, Material Material, float Distance, uint MainTextureId = 0);
+
+    /// <summary>What a text mesh's glyphs are laid out from.</summary>
+    private readonly record struct TextKey(string Text, int FontSize, float CharacterSize, float LineSpacing, TextAnchor Anchor, TextAlignment Alignment);
+
+    /// <summary>The laid-out glyphs of a text mesh, kept until its key changes.</summary>
+    private sealed record TextLayout(TextKey Key, Mesh Mesh, Material Material);
 
     private readonly record struct Lighting(Vector3 Direction, Color Color, Color Ambient);
 
-    public SceneRenderer(PlayerLoop loop, ShaderLibrary shaders, TextureCache textures, RenderTargets targets)
+    public SceneRenderer(PlayerLoop loop, ShaderLibrary shaders, TextureCache textures, RenderTargets targets, UiFont font)
     {
+        _font = font;
         _loop = loop;
         _shaders = shaders;
         _textures = textures;
@@ -78,13 +90,26 @@ internal sealed class SceneRenderer : IDisposable
         FreeUnused();
     }
 
-    private List<MeshRenderer> CollectRenderers()
+    private List<Renderer> CollectRenderers()
     {
-        var found = new List<MeshRenderer>();
+        var found = new List<Renderer>();
         foreach (var root in _loop.GetRootGameObjects())
-            foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
-                if (r.enabled) found.Add(r);
+            foreach (var r in root.GetComponentsInChildren<Renderer>())
+                if (r.enabled && r is MeshRenderer or TextMesh) found.Add(r);
+        // Text meshes that went away leave their glyphs behind.
+        foreach (var gone in _texts.Keys.Where(t => t.IsDestroyed).ToList()) _texts.Remove(gone);
         return found;
+    }
+
+    private TextLayout LaidOut(TextMesh text)
+    {
+        var key = new TextKey(text.text ?? "", text.fontSize, text.characterSize, text.lineSpacing, text.anchor, text.alignment);
+        if (_texts.TryGetValue(text, out var layout) && layout.Key == key) return layout;
+        var material = layout?.Material ?? new Material("Text") { name = "text", renderQueue = Material.TransparentQueue };
+        material.SetFloat("_Cull", 0f);
+        layout = new TextLayout(key, TextMeshBuilder.Build(text, _font), material);
+        _texts[text] = layout;
+        return layout;
     }
 
     private static Lighting MainLight()
@@ -95,7 +120,7 @@ internal sealed class SceneRenderer : IDisposable
         return new Lighting(-Vector3.UnitY, Color.clear, RenderSettings.ambientLight);
     }
 
-    private void DrawCamera(Camera camera, List<MeshRenderer> renderers, Lighting light)
+    private void DrawCamera(Camera camera, List<Renderer> renderers, Lighting light)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -118,6 +143,15 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var r in renderers)
         {
             if ((camera.cullingMask & (1 << (r.gameObject.layer & 31))) == 0) continue;
+            if (r is TextMesh text)
+            {
+                var layout = LaidOut(text);
+                if (layout.Mesh.vertexCount == 0) continue;
+                layout.Material.color = text.color;
+                float away = Vector3.DistanceSquared(cameraPosition, text.transform.position);
+                _transparent.Add(new DrawItem(text.transform.localToWorldMatrix, Uploaded(layout.Mesh), 0, layout.Material, away, _font.Font.Texture.Id));
+                continue;
+            }
             var mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
             if (mesh is null || mesh.vertexCount == 0) continue;
             var gpu = Uploaded(mesh);
@@ -215,7 +249,7 @@ internal sealed class SceneRenderer : IDisposable
         program.SetColor("_AmbientColor", light.Ambient);
         program.SetFloat("_Time", Time.time);
         SetGlobals(program);
-        SetMaterial(program, material);
+        SetMaterial(program, material, item.MainTextureId);
         if (tint != Color.white) program.SetColor("_Color", material.color * tint);
         SetCulling(material);
         bool colour = !material.HasProperty("_ColorMask") || material.GetFloat("_ColorMask") != 0f;
@@ -235,22 +269,27 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var (name, values) in PlatformShader.FloatArrays) program.SetFloatArray(name, values);
     }
 
-    private void SetMaterial(ShaderProgram program, Material material)
+    private void SetMaterial(ShaderProgram program, Material material, uint mainTextureId)
     {
         foreach (var (name, value) in material.Colors) program.SetColor(name, value);
         foreach (var (name, value) in material.Floats) program.SetFloat(name, value);
         foreach (var (name, value) in material.Ints) program.SetInt(name, value);
         int slot = 0;
-        BindTexture(program, MainTex, material.mainTexture, slot++);
+        if (mainTextureId != 0) BindTextureId(program, MainTex, mainTextureId, slot++);
+        else BindTexture(program, MainTex, material.mainTexture, slot++);
         foreach (var (name, texture) in material.Textures)
             if (name != MainTex) BindTexture(program, name, texture, slot++);
     }
 
     private void BindTexture(ShaderProgram program, string name, Texture2D? texture, int slot)
     {
-        int loc = program.Location(name);
-        if (loc < 0) return;
-        uint id = texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(texture);
+        if (program.Location(name) < 0) return;
+        BindTextureId(program, name, texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(texture), slot);
+    }
+
+    private static void BindTextureId(ShaderProgram program, string name, uint id, int slot)
+    {
+        if (program.Location(name) < 0) return;
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(id);
         program.SetInt(name, slot);

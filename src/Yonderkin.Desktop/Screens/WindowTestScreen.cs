@@ -15,7 +15,7 @@ namespace Yonderkin.Desktop.Screens;
 /// the cube seen from above by a second camera that draws into a render texture read back every frame,
 /// in the bottom-left one the cube's mesh drawn inside the UI as a block preview, and on the left a
 /// scroll list whose rows past its window are clipped; left of the cube, two half-transparent panes,
-/// and right of it the cube again as a chunk draws it.
+/// right of it the cube again as a chunk draws it, and above it words standing in the world.
 /// </summary>
 internal static class WindowTestScreen
 {
@@ -36,6 +36,11 @@ internal static class WindowTestScreen
     public const float ListRowHeight = 28f;
 
     public const string Title = "Yonderkin window test";
+
+    /// <summary>Words standing in the sky above the cube, read from the camera's side.</summary>
+    public const string SignText = "North\nof here";
+    public static readonly Vector3 SignPosition = new(0f, 2.3f, 5f);
+    public static readonly Color SignColor = new(0.6f, 0f, 0.1f);
 
     public static readonly Vector3 CameraPosition = new(0f, 1.6f, 0f);
     public static readonly Quaternion CameraRotation = Quaternion.Euler(15f, 0f, 0f);
@@ -79,6 +84,15 @@ internal static class WindowTestScreen
         var chunkMaterial = new Material("Yonderkin/Chunk") { name = "chunk", mainTexture = atlas };
         chunkMaterial.SetFloat("_Cutoff", 0.5f);
         chunkCube.AddComponent<MeshRenderer>().sharedMaterial = chunkMaterial;
+
+        var sign = new GameObject("Sign").AddComponent<TextMesh>();
+        sign.transform.position = SignPosition;
+        sign.text = SignText;
+        sign.fontSize = 40;
+        sign.characterSize = 0.1f;
+        sign.anchor = TextAnchor.MiddleCenter;
+        sign.alignment = TextAlignment.Center;
+        sign.color = SignColor;
 
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshFilter>().sharedMesh = GroundMesh(20f);

@@ -1,15 +1,18 @@
 using Raylib_cs;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Desktop.Rendering;
 using Yonderkin.Platform.UI;
 
 namespace Yonderkin.Desktop.Ui;
 
 /// <summary>
 /// The shipped TTF font, rasterised once at a large size and scaled when drawn; also the UI's text
-/// measurer, so lines are laid out with the widths they are drawn with.
+/// measurer, so lines are laid out with the widths they are drawn with, and the glyphs of text meshes.
 /// </summary>
-internal sealed class UiFont : ITextMeasurer, IDisposable
+internal sealed class UiFont : ITextMeasurer, IGlyphSource, IDisposable
 {
+    private readonly Dictionary<int, Glyph> _glyphs = new();
+
     /// <summary>Pixel size the glyphs are rasterised at; smaller text is scaled down from it.</summary>
     public const int RasterSize = 48;
 
@@ -61,6 +64,23 @@ internal sealed class UiFont : ITextMeasurer, IDisposable
         string.IsNullOrEmpty(text) || !(fontSize > 0f) ? 0f : Raylib.MeasureTextEx(Font, text, fontSize, 0f).X;
 
     public float LineHeight(float fontSize) => fontSize * (1f + Leading);
+
+    float IGlyphSource.BaseSize => Font.BaseSize;
+
+    public unsafe Glyph GetGlyph(int codepoint)
+    {
+        if (_glyphs.TryGetValue(codepoint, out var glyph)) return glyph;
+        int index = Raylib.GetGlyphIndex(Font, codepoint);
+        var rec = Font.Recs[index];
+        var info = Font.Glyphs[index];
+        float pad = Font.GlyphPadding, w = Font.Texture.Width, h = Font.Texture.Height;
+        glyph = new Glyph(
+            info.OffsetX - pad, info.OffsetY - pad, rec.Width + 2f * pad, rec.Height + 2f * pad,
+            info.AdvanceX != 0 ? info.AdvanceX : rec.Width,
+            (rec.X - pad) / w, (rec.Y - pad) / h, (rec.X + rec.Width + pad) / w, (rec.Y + rec.Height + pad) / h);
+        _glyphs[codepoint] = glyph;
+        return glyph;
+    }
 
     public void Dispose()
     {
