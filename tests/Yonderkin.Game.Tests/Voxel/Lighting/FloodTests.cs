@@ -59,16 +59,34 @@ public sealed class FloodTests : IDisposable
         Assert.Equal(32, _w.Light(10, 0, 10));
     }
 
-    [Fact]
-    public void Light_sources_above_the_column_height_are_not_reset()
+    [Theory]
+    [InlineData(200, 200, 200)]
+    [InlineData(150, 200, 145)]
+    [InlineData(100, 200, 145)]
+    public void A_step_stops_at_a_cell_as_bright_as_it_arrives_and_otherwise_sets_one_step_less(int held, int incoming, int expected)
     {
-        // A column whose height is still unknown, or lower than the torch, leaves the torch as placed.
-        _w.Put(10, 1, 10, Torch);
-        _w.World.WorldHeight[new Vector2i(10, 10)] = 0;
+        _w.SetLight(10, 0, 10, held);
 
-        ChunkRenderer.LightningFloodArea(_w.World, new Vector3i(10, 1, 10), reset: true);
+        ChunkRenderer.SpreadLightIterator(_w.World, 10, 0, 10, incoming, firststep: false);
 
-        Assert.Equal(32, _w.Light(10, 1, 10));
+        Assert.Equal(expected, _w.Light(10, 0, 10));
+    }
+
+    // The edit is at (10, 0, 10): sources are reset from the column height, at most 3 above, down to 3 below.
+    [Theory]
+    [InlineData(1, 0, false)]
+    [InlineData(3, 5, true)]
+    [InlineData(-3, 5, true)]
+    [InlineData(-4, 5, false)]
+    [InlineData(4, 9, false)]
+    public void Light_sources_are_reset_from_the_column_height_down_to_3_below_the_edit(int torchY, int height, bool reset)
+    {
+        _w.Put(10, torchY, 10, Torch);
+        _w.World.WorldHeight[new Vector2i(10, 10)] = height;
+
+        ChunkRenderer.LightningFloodArea(_w.World, new Vector3i(10, 0, 10), reset: true);
+
+        Assert.Equal(reset ? 178 : 32, _w.Light(10, torchY, 10));
     }
 
     [Fact]

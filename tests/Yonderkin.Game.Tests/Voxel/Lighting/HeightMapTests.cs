@@ -63,6 +63,19 @@ public sealed class HeightMapTests : IDisposable
         Assert.Equal([KeyValuePair.Create(new Vector3i(4, 54, 6), 255)], _w.World.LightSources);
     }
 
+    [Theory]
+    [InlineData(0, 43)]
+    [InlineData(50, 51)]
+    public void A_removal_walks_down_open_cells_at_most_8_below_it_and_stops_at_a_cell_without_block(int emptyAt, int expected)
+    {
+        // Only the bottom block is left of a column still known as 55 high.
+        Column(55);
+        for (int y = 41; y < 55; y++) _w.Put(4, y, 6, Air);
+        if (emptyAt != 0) _w.World[4, emptyAt, 6] = default;
+
+        Assert.Equal(expected, Update(52));
+    }
+
     [Fact]
     public void A_column_without_height_starts_at_the_lowest_block()
     {

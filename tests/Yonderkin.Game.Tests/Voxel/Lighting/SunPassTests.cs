@@ -49,20 +49,24 @@ public sealed class SunPassTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4, 1, false)]
-    [InlineData(4, 2, false)]
-    [InlineData(3, 3, false)]
-    [InlineData(3, 2, true)]
-    [InlineData(5, 2, true)]
-    public void The_ray_runs_against_a_slanted_sun_truncating_toward_zero(int blockX, int blockUp, bool lit)
+    [InlineData(5, 4, 1, false)]
+    [InlineData(5, 4, 2, false)]
+    [InlineData(5, 3, 3, false)]
+    [InlineData(5, 3, 2, true)]
+    [InlineData(5, 5, 2, true)]
+    [InlineData(20, 20, 1, false)]
+    [InlineData(20, 19, 1, true)]
+    public void The_ray_runs_against_a_slanted_sun_truncating_toward_zero(int cellX, int blockX, int blockUp, bool lit)
     {
-        // Light travelling toward +x and down: the ray from x = 5 climbs toward −x half a cell per step
-        // (4.5, 4, 3.5, 3 ...), so it passes x 4 at heights 1 and 2, x 3 at heights 3 and 4.
+        // Light travelling toward +x and down: the ray from local x 5 climbs toward −x half a cell per
+        // step (4.5, 4, 3.5, 3 ...), so it passes x 4 at heights 1 and 2, x 3 at heights 3 and 4. From
+        // local x 0 (world 20) the first probe is at −0.5, which truncates to the cell's own column, not
+        // to the neighbour chunk's x 19.
         ChunkRenderer.sunDir = new Vector3(0.5f, -1, 0);
         _w.Put(blockX, -18 + blockUp, 5, Stone);
         OrderedDictionary<Vector3i, byte>? sources = null;
 
-        Assert.Equal(lit, ChunkRenderer.ReceiveDirectSunLight(ref sources, _w.ChunkAt(5, -18, 5), 5, 2, 5));
+        Assert.Equal(lit, ChunkRenderer.ReceiveDirectSunLight(ref sources, _w.ChunkAt(cellX, -18, 5), cellX % 20, 2, 5));
     }
 
     [Fact]
@@ -78,6 +82,23 @@ public sealed class SunPassTests : IDisposable
             sources!.Keys);
         Assert.All(sources.Values, v => Assert.Equal(255, v));
         Assert.False(_w.World.LightningBlocks.ContainsKey(new Vector3i(5, -11, 5)));
+    }
+
+    [Theory]
+    [InlineData("Glass", 0, 1, 0, false)]
+    [InlineData("Glass", 1, 0, 0, false)]
+    [InlineData("Glass", 0, 0, -1, false)]
+    [InlineData("Stone", 0, 1, 0, true)]
+    [InlineData("Stone", 1, 0, 0, true)]
+    public void A_transparent_neighbour_is_tested_unless_it_is_of_the_same_kind(string kind, int dx, int dy, int dz, bool tested)
+    {
+        _w.Put(5, -10, 5, BlockTypes.TypeID[kind]);
+        _w.Put(5 + dx, -10 + dy, 5 + dz, Glass);
+        OrderedDictionary<Vector3i, byte>? sources = new();
+
+        ChunkRenderer.LightUp(ref sources, _w.ChunkAt(5, -10, 5), false);
+
+        Assert.Equal(tested, sources!.ContainsKey(new Vector3i(5 + dx, -10 + dy, 5 + dz)));
     }
 
     [Fact]

@@ -87,12 +87,30 @@ public class BlockShapeTests
         Assert.All(face, v => Assert.Equal(0.5f, nx == 0 ? v.Z : v.X));
     }
 
-    [Fact]
-    public void Face_at_180_is_the_square_toward_plus_z()
+    private static Vector3[] Vertices(float[] c) =>
+        Enumerable.Range(0, c.Length / 3).Select(i => new Vector3(c[3 * i], c[3 * i + 1], c[3 * i + 2])).ToArray();
+
+    // Vertex order matters beyond the winding: the atlas corners are laid on the vertices in order.
+    [Theory]
+    [InlineData(0, new float[] { 1, 1, 0, 0, 1, 0, 0, 1, 1, 1, 1, 1 })]
+    [InlineData(1, new float[] { 0, 0, 0, 0, 1, 0, 1, 1, 0, 1, 0, 0 })]
+    [InlineData(2, new float[] { 0, 0, 1, 0, 1, 1, 0, 1, 0, 0, 0, 0 })]
+    [InlineData(3, new float[] { 1, 0, 1, 1, 1, 1, 0, 1, 1, 0, 0, 1 })]
+    [InlineData(4, new float[] { 1, 0, 0, 1, 1, 0, 1, 1, 1, 1, 0, 1 })]
+    [InlineData(5, new float[] { 0, 0, 1, 0, 0, 0, 1, 0, 0, 1, 0, 1 })]
+    public void Cube_faces_hold_their_vertices_in_order(int face, float[] vertices)
     {
-        Assert.Equal(
-            [new(1, 0, 0.5f), new(1, 1, 0.5f), new(0, 1, 0.5f), new(0, 0, 0.5f)],
-            Faces(BlockShapeType.Face, 180)[0].ToArray());
+        Assert.Equal(Vertices(vertices), Faces(BlockShapeType.Cube, 0)[face].ToArray());
+    }
+
+    [Theory]
+    [InlineData(0, new float[] { 0, 0, 0.5f, 0, 1, 0.5f, 1, 1, 0.5f, 1, 0, 0.5f })]
+    [InlineData(90, new float[] { 0.5f, 0, 1, 0.5f, 1, 1, 0.5f, 1, 0, 0.5f, 0, 0 })]
+    [InlineData(180, new float[] { 1, 0, 0.5f, 1, 1, 0.5f, 0, 1, 0.5f, 0, 0, 0.5f })]
+    [InlineData(270, new float[] { 0.5f, 0, 0, 0.5f, 1, 0, 0.5f, 1, 1, 0.5f, 0, 1 })]
+    public void Face_facings_hold_their_vertices_in_order(int direction, float[] vertices)
+    {
+        Assert.Equal(Vertices(vertices), Faces(BlockShapeType.Face, direction)[0].ToArray());
     }
 
     [Theory]
