@@ -63,6 +63,16 @@ public sealed class HeightMapTests : IDisposable
         Assert.Equal([KeyValuePair.Create(new Vector3i(4, 54, 6), 255)], _w.World.LightSources);
     }
 
+    [Fact]
+    public void An_edit_at_a_cell_without_block_leaves_the_height()
+    {
+        Column(55);
+        _w.World[4, 54, 6] = default;
+
+        Assert.Equal(55, Update(54));
+        Assert.Equal([KeyValuePair.Create(new Vector3i(4, 55, 6), 255)], _w.World.LightSources);
+    }
+
     [Theory]
     [InlineData(0, 43)]
     [InlineData(50, 51)]
