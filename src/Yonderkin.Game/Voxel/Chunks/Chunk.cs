@@ -196,6 +196,9 @@ public sealed class Chunk : IChunk
         }
     }
 
+    /// <summary>Copies every cell at once, index x·400 + y·20 + z, as they are (no chunk set on them).</summary>
+    internal void CopyCellsTo(Span<Block> target) => _blocks.CopyTo(target);
+
     /// <summary>
     /// Light of one cell (0..19 on each axis), clamped to the block's range; only a cell holding a block
     /// is lit, and only its light changes. A change marks the chunk dirty.

@@ -14,6 +14,35 @@ internal sealed class KindInfo(BlockBase kind, bool opaque, BlockShapeType shape
     public readonly bool Opaque = opaque;
 
     public readonly BlockShapeType Shape = shape;
+
+    // Per quarter-turn facing, the texture of each of the six faces, asked on first use.
+    private readonly FaceTexture[]?[] _facings = new FaceTexture[]?[4];
+
+    /// <summary>
+    /// The texture answer of face 0 (top), 1..4 (sides, turned by the facing) or 5 (bottom) of a block
+    /// of this kind with facing <paramref name="d"/>. Any facing but the four quarter turns is asked afresh.
+    /// </summary>
+    public FaceTexture Texture(int face, int type, int d)
+    {
+        int row = d switch { 0 => 0, 90 => 1, 180 => 2, 270 => 3, _ => -1 };
+        if (row < 0) return Answer(face, new Block(type, 0, 0, 0) { d = d });
+        var textures = _facings[row];
+        if (textures == null)
+        {
+            var block = new Block(type, 0, 0, 0) { d = d };
+            textures = new FaceTexture[6];
+            for (int f = 0; f < 6; f++) textures[f] = Answer(f, block);
+            _facings[row] = textures;
+        }
+        return textures[face];
+    }
+
+    private FaceTexture Answer(int face, Block block) => face switch
+    {
+        0 => Kind.TextureTopUV(block),
+        5 => Kind.TextureBottomUV(block),
+        _ => Kind.TextureUV(block, face, block.d),
+    };
 }
 
 /// <summary>

@@ -132,7 +132,7 @@ public partial class ChunkRenderer
         {
             var faces = new FaceBuilder(lists, scratch, chunk);
             scratch.Kinds.Clear();
-            scratch.Grid.Load(chunk, scratch.Kinds, withEdges: faces.Smooth);
+            scratch.Grid.Load(chunk, scratch.Kinds, faces.Air, withEdges: faces.Smooth);
             PostPlacedObjects(chunk, scratch.Grid.Placed);
             faces.BuildAll();
         }
@@ -199,7 +199,7 @@ public partial class ChunkRenderer
         private readonly BlockKindCache _kinds;
         private readonly Chunk _chunk;
         private readonly int _guard;
-        private readonly int _air;
+        public readonly int Air;
         private readonly bool _attenuation;
         public readonly bool Smooth;
 
@@ -210,7 +210,7 @@ public partial class ChunkRenderer
             _kinds = scratch.Kinds;
             _chunk = chunk;
             _guard = _buildBounds ? NoGuard : World.WorldBoundType;
-            _air = CellKinds.IdOf("Air", 0);
+            Air = CellKinds.IdOf("Air", 0);
             _attenuation = World.LightAttenuation;
             Smooth = _smoothLight;
         }
@@ -225,11 +225,15 @@ public partial class ChunkRenderer
                 int row = ChunkCellGrid.Index(x, y, 0);
                 for (int z = 0; z < size; z++)
                 {
-                    ref readonly var cell = ref cells[row + z];
-                    if (!cell.hasValue || cell.t >= BlockTypes.FirstObjectId || cell.t == _air) continue;
+                    int i = row + z;
+                    ref readonly var cell = ref cells[i];
+                    if (!cell.drawable) continue;
+                    int shown = cell.sixSided ? ShownFaces(i) : AllFlatFaces;
+                    if (shown == 0) continue;
                     try
                     {
-                        BuildCell(x, y, z, row + z);
+                        if (cell.sixSided) BuildSixSided(x, y, z, i, shown);
+                        else BuildFlat(x, y, z, i);
                     }
                     catch (Exception e)
                     {
@@ -240,48 +244,55 @@ public partial class ChunkRenderer
             }
         }
 
-        private void BuildCell(int x, int y, int z, int i)
+        private const int AllFlatFaces = -1;
+
+        /// <summary>One bit per face of a six-sided block that is drawn: a buried block costs six reads and nothing more.</summary>
+        private int ShownFaces(int i)
+        {
+            var cells = _cells;
+            ref readonly var cell = ref cells[i];
+            int shown = 0;
+            ref readonly var top = ref cells[i + FaceNeighbour[0]];
+            if (!top.hasValue || (top.t != cell.t && !top.opaque)) shown = 1;
+            for (int f = 1; f < 6; f++)
+            {
+                ref readonly var n = ref cells[i + FaceNeighbour[f]];
+                if (n.t != _guard && n.t != cell.t && !n.opaque) shown |= 1 << f;
+            }
+            return shown;
+        }
+
+        private void BuildFlat(int x, int y, int z, int i)
         {
             ref readonly var cell = ref _cells[i];
             var kind = _kinds.Of(cell.t);
-            var shape = kind.Shape;
-            if (shape == BlockShapeType.Void) return;
-
             var block = new Block(cell.t, x, y, z) { d = cell.d, l = cell.l };
-            var faces = BlockShape.GetFacesVertices(shape, cell.d);
-            var origin = new Vector3(x, y, z);
-            if (shape is BlockShapeType.Face or BlockShapeType.Cross or BlockShapeType.Custom)
-            {
-                if (faces is not { } flat)
-                {
-                    NoFaces(block);
-                    return;
-                }
-                var front = kind.Kind.TextureFrontUV(block);
-                foreach (var face in flat) AddFace(origin, face, front, Full, Full, Full, Full);
-                return;
-            }
-
-            if (faces is not { Length: 6 } sides)
+            if (BlockShape.GetFacesVertices(kind.Shape, cell.d) is not { } faces)
             {
                 NoFaces(block);
                 return;
             }
+            var front = kind.Kind.TextureFrontUV(block);
+            var origin = new Vector3(x, y, z);
+            foreach (var face in faces) AddFace(origin, face, front, Full, Full, Full, Full);
+        }
+
+        private void BuildSixSided(int x, int y, int z, int i, int shown)
+        {
+            ref readonly var cell = ref _cells[i];
+            var kind = _kinds.Of(cell.t);
+            if (BlockShape.GetFacesVertices(kind.Shape, cell.d) is not { Length: 6 } sides)
+            {
+                NoFaces(new Block(cell.t, x, y, z) { d = cell.d, l = cell.l });
+                return;
+            }
+            var origin = new Vector3(x, y, z);
             for (int f = 0; f < 6; f++)
             {
+                if ((shown & (1 << f)) == 0) continue;
                 int n = i + FaceNeighbour[f];
                 ref readonly var neighbour = ref _cells[n];
-                bool drawn = f == 0
-                    ? !neighbour.hasValue || (neighbour.t != cell.t && !neighbour.opaque)
-                    : neighbour.t != _guard && neighbour.t != cell.t && !neighbour.opaque;
-                if (!drawn) continue;
-
-                var texture = f switch
-                {
-                    0 => kind.Kind.TextureTopUV(block),
-                    5 => kind.Kind.TextureBottomUV(block),
-                    _ => kind.Kind.TextureUV(block, f, cell.d),
-                };
+                var texture = kind.Texture(f, cell.t, cell.d);
                 bool corners;
                 int flatLight = Full;
                 if (f == 0)

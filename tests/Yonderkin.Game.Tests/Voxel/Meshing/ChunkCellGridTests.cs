@@ -34,7 +34,7 @@ public sealed class ChunkCellGridTests : IDisposable
         var grid = new ChunkCellGrid();
         foreach (var chunk in _w.World.Chunks.Values)
         {
-            grid.Load(chunk, new BlockKindCache(), withEdges: true);
+            grid.Load(chunk, new BlockKindCache(), Air, withEdges: true);
             for (int x = -1; x <= 20; x++)
             for (int y = -1; y <= 20; y++)
             for (int z = -1; z <= 20; z++)
