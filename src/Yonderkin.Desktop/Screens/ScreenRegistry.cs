@@ -14,6 +14,7 @@ internal static class ScreenRegistry
     private static readonly (string name, Action builder)[] Screens =
     [
         (WindowTestScreen.Name, WindowTestScreen.Build),
+        (ChunkViewScreen.Name, ChunkViewScreen.Build),
     ];
 
     public static IEnumerable<string> Names => Screens.Select(s => s.name);

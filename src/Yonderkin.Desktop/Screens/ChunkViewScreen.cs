@@ -1,0 +1,156 @@
+using System.Collections;
+using System.Numerics;
+using Yonderkin.Desktop.Rigs;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.FileSystem;
+using Yonderkin.Platform.Imaging;
+using Yonderkin.Platform.Rendering;
+using Yonderkin.Voxel.Blocks;
+using Yonderkin.Voxel.Chunks;
+using Yonderkin.Voxel.Core;
+using Yonderkin.Voxel.Meshing;
+
+namespace Yonderkin.Desktop.Screens;
+
+/// <summary>
+/// A developer screen that shows chunk meshes: a small fixed world of 2 × 2 × 2 chunks in local mode,
+/// a grass field on stone with a pool of water on the left, a glass pane with a stone pillar behind it
+/// on the right, and straight ahead a deep stone shelter, open toward the camera, whose floor is dark
+/// but around the torch standing inside it. The world's light is on, with corner averaging.
+/// </summary>
+internal static class ChunkViewScreen
+{
+    public const string Name = "ChunkView";
+
+    public static readonly Color Sky = new(0.55f, 0.72f, 0.92f);
+
+    public static readonly Vector3 CameraPosition = new(20f, 23.5f, 0f);
+    public static readonly Quaternion CameraRotation = Quaternion.Euler(9f, 0f, 0f);
+
+    /// <summary>The grass top (y = 20) of the open field, the water's top and a torch-lit and a dark spot of the shelter's floor.</summary>
+    public static readonly Vector3 GrassPoint = new(20.5f, 20f, 9.5f);
+    public static readonly Vector3 WaterPoint = new(12.5f, 20f, 12.5f);
+    public static readonly Vector3 TorchLitFloor = new(20.5f, 20f, 23.5f);
+    public static readonly Vector3 DarkFloor = new(14.5f, 20f, 30.5f);
+
+    /// <summary>The glass pane's centre, and beside it, outside the pane, the field behind at the same height.</summary>
+    public static readonly Vector3 GlassPoint = new(28.5f, 21.5f, 11f);
+
+    public static readonly Vector3i Torch = new(20, 20, 24);
+
+    private const int Ground = 19;
+    private const string Plot = "43CEN47715092";
+
+    public static void Build()
+    {
+        Chunk.LOCALMODE = true;
+        World.LightAttenuation = true;
+        ChunkRenderer._smoothLight = true;
+        // The field ends at the world's edge in view of the camera: its sides are drawn there.
+        ChunkRenderer._buildBounds = true;
+        new GameObject("Dispatcher").AddComponent<Dispatcher>();
+
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.transform.SetPositionAndRotation(CameraPosition, CameraRotation);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.backgroundColor = Sky;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        cameraObject.AddComponent<FirstPersonCameraRig>();
+        cameraObject.AddComponent<QuitReporter>();
+
+        var root = new GameObject("World root");
+        var world = root.AddComponent<World>();
+        world.LocalFolder = Path.Combine(DataFolder.Path, Name);
+        world.Init(20, Plot, 2, 2, 2);
+        var builder = root.AddComponent<ChunkViewBuilder>();
+        builder.world = world;
+        builder.materials = ChunkMaterials.Create(LoadAtlas());
+    }
+
+    /// <summary>Lays out the fixed world; every cell gets a block, air included.</summary>
+    internal static void Fill(World world)
+    {
+        int air = Id("Air"), stone = Id("Stone"), dirt = Id("Dirt"), grass = Id("Grass"), water = Id("Water"), glass = Id("Glass");
+        foreach (var chunk in world.Chunks.Values)
+        {
+            var origin = chunk.WorldPosition();
+            var cells = new Block[Chunk._sizeX, Chunk._sizeY, Chunk._sizeZ];
+            for (int x = 0; x < Chunk._sizeX; x++)
+            for (int y = 0; y < Chunk._sizeY; y++)
+            for (int z = 0; z < Chunk._sizeZ; z++)
+            {
+                int wy = origin.y + y;
+                int type = wy < Ground - 3 ? stone : wy < Ground ? dirt : wy == Ground ? grass : air;
+                cells[x, y, z] = new Block(type, x, y, z);
+            }
+            chunk.Blocks = cells;
+        }
+
+        Box(world, 9, 18, 9, 14, 19, 15, water);
+        // The shelter: roof, side walls and back wall; open toward the camera (south).
+        Box(world, 12, 24, 18, 28, 24, 34, stone);
+        Box(world, 12, 20, 18, 12, 23, 34, stone);
+        Box(world, 28, 20, 18, 28, 23, 34, stone);
+        Box(world, 12, 20, 34, 28, 23, 34, stone);
+        Box(world, 26, 20, 11, 30, 22, 11, glass);
+        Box(world, 28, 20, 14, 29, 23, 14, stone);
+        world[Torch.x, Torch.y, Torch.z] = new Block(Id("Torch"), Torch.x, Torch.y, Torch.z);
+
+        // The torch lights up as after an edit: its column's height first, then the area around it.
+        ChunkRenderer.UpdateHeightMap(world, new Vector3i(Torch.x, 24, Torch.z), false);
+        ChunkRenderer.LightningFloodArea(world, Torch, true);
+    }
+
+    private static void Box(World world, int x0, int y0, int z0, int x1, int y1, int z1, int type)
+    {
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        for (int z = z0; z <= z1; z++)
+            world[x, y, z] = new Block(type, x, y, z);
+    }
+
+    private static int Id(string name) => BlockTypes.TypeID[name];
+
+    private static Texture2D? LoadAtlas()
+    {
+        try
+        {
+            var atlas = ImageConversion.Decode(File.ReadAllBytes(DesktopAssets.Atlas), "block atlas");
+            if (atlas is not null) atlas.filterMode = FilterMode.Point;
+            return atlas;
+        }
+        catch (IOException e)
+        {
+            Debug.LogError($"cannot read the block atlas: {e.Message}");
+            return null;
+        }
+    }
+}
+
+/// <summary>Fills the chunk view's world once the world has started, then shows every chunk through a display object.</summary>
+internal sealed class ChunkViewBuilder : Behaviour
+{
+    public World? world;
+    public Material[] materials = [];
+
+    protected override void Start() => StartCoroutine(Build());
+
+    private IEnumerator Build()
+    {
+        // The world renews its light maps in its first frame; the light set up here must come after.
+        yield return null;
+        if (world is null) yield break;
+        ChunkViewScreen.Fill(world);
+        foreach (var chunk in world.Chunks.Values)
+        {
+            var go = new GameObject($"Chunk[{chunk.X},{chunk.Y},{chunk.Z}]");
+            go.transform.SetParent(transform, worldPositionStays: false);
+            go.transform.localPosition = new Vector3(chunk.X, chunk.Y, chunk.Z) * Chunk._sizeX;
+            go.AddComponent<MeshFilter>();
+            go.AddComponent<MeshRenderer>();
+            var shown = go.AddComponent<ChunkObject>();
+            shown.materials = materials;
+            shown.StartCoroutine(world.CreateChunkMesh(chunk.X, chunk.Y, chunk.Z, shown));
+        }
+    }
+}
