@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using System.Numerics;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Rendering;
@@ -30,9 +31,28 @@ public partial class ChunkRenderer
     // Per face and vertex, the two in-plane steps from the neighbour toward the vertex's corner.
     private static readonly (int a, int b)[][] CornerSteps = MakeCornerSteps();
 
-    private static readonly ConcurrentBag<ChunkMeshBuffers> FreeBuffers = new();
-    private static readonly ConcurrentBag<Scratch> FreeScratch = new();
+    private static readonly FreeList<ChunkMeshBuffers> FreeBuffers = new();
+    private static readonly FreeList<Scratch> FreeScratch = new();
     private static readonly ConcurrentDictionary<int, byte> ReportedCells = new();
+
+    /// <summary>
+    /// Sets kept for the next build. A bag with per-thread lists would keep one list for every mesh
+    /// thread that ever ran, so a plain locked stack it is.
+    /// </summary>
+    private sealed class FreeList<T> where T : class, new()
+    {
+        private readonly Stack<T> _items = new();
+
+        public T Take()
+        {
+            lock (_items) return _items.TryPop(out var item) ? item : new T();
+        }
+
+        public void Give(T item)
+        {
+            lock (_items) _items.Push(item);
+        }
+    }
 
     /// <summary>The copies of one face build; kept for the next build once it is done.</summary>
     private sealed class Scratch
@@ -50,13 +70,13 @@ public partial class ChunkRenderer
     {
         ArgumentNullException.ThrowIfNull(chunk);
         ArgumentNullException.ThrowIfNull(callback);
-        var lists = FreeBuffers.TryTake(out var free) ? free : new ChunkMeshBuffers();
+        var lists = FreeBuffers.Take();
         var worker = new Thread(() => BuildOnWorker(chunk, lists)) { IsBackground = true, Name = "mesh " + chunk };
         worker.Start();
         while (worker.IsAlive) yield return null;
 
         var mesh = Upload(chunk, lists);
-        FreeBuffers.Add(lists);
+        FreeBuffers.Give(lists);
         callback(mesh);
     }
 
@@ -127,7 +147,7 @@ public partial class ChunkRenderer
         ArgumentNullException.ThrowIfNull(lists);
         ArgumentNullException.ThrowIfNull(chunk);
         lists.Clear();
-        var scratch = FreeScratch.TryTake(out var free) ? free : new Scratch();
+        var scratch = FreeScratch.Take();
         try
         {
             var faces = new FaceBuilder(lists, scratch, chunk);
@@ -138,7 +158,7 @@ public partial class ChunkRenderer
         }
         finally
         {
-            FreeScratch.Add(scratch);
+            FreeScratch.Give(scratch);
         }
     }
 
@@ -318,7 +338,7 @@ public partial class ChunkRenderer
             return (cells[n].l + cells[n + step.a].l + cells[n + step.b].l + cells[n + step.a + step.b].l) / 4;
         }
 
-        private void AddFace(Vector3 origin, System.Collections.Immutable.ImmutableArray<Vector3> face, FaceTexture texture, int c1, int c2, int c3, int c4)
+        private void AddFace(Vector3 origin, ImmutableArray<Vector3> face, FaceTexture texture, int c1, int c2, int c3, int c4)
         {
             var (uv1, uv2, uv3, uv4) = AtlasCorners(texture.Rect);
             _lists.AddFace(origin, face[0], face[1], face[2], face[3], uv1, uv2, uv3, uv4, texture.Material, c1, c2, c3, c4);
