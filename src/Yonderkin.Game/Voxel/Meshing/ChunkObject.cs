@@ -108,11 +108,8 @@ public class ChunkObject : Behaviour, IChunkObject
     {
         if (_chunk == null) return;
         MGRSCOORDS = _chunk.MGRScoords;
-        if (IsDirty && !isRefreshing)
-        {
-            Volatile.Write(ref _dirty, 0);
+        if (!isRefreshing && Interlocked.Exchange(ref _dirty, 0) != 0)
             StartCoroutine(RefreshChunkMesh());
-        }
     }
 
     /// <summary>Routine: the chunk's own mesh refresh, with <see cref="isRefreshing"/> held while it runs.</summary>
