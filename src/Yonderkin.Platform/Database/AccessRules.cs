@@ -42,6 +42,8 @@ public sealed class AccessRules
         new("YONDERKIN/BOOKING/$grid/$id/$location/$booking/**", WriteGrant.SignedIn),
         new("YONDERKIN/ARANCHORS/$anchor/**", WriteGrant.SignedIn),
         new("SETTINGS/**", WriteGrant.Nobody),
+        // The game writes back only the text keys the table lacks; translations stay the back office's.
+        new("LOCALE/$key", WriteGrant.CreateOnce),
         new("LOCALE/**", WriteGrant.Nobody),
     ]);
 

@@ -21,7 +21,7 @@ public sealed class DataSnapshot
 
     public bool Exists => _node != null;
 
-    /// <summary>long, double, string, bool, a dictionary of child values, or null when there is no data.</summary>
+    /// <summary>long, double, string, bool, a list for array-like data, a dictionary of child values, or null when there is no data.</summary>
     public object? Value => TreeJson.ToValue(_node);
 
     public long ChildrenCount => _node?.ChildCount ?? 0;

@@ -12,6 +12,9 @@ namespace Yonderkin.Platform.Database;
 /// long (also 100.0), others double; maps are checked key by key; a map {".sv":"timestamp"} is
 /// the server-time placeholder; JSON null and empty maps mean "no data". When a member appears
 /// twice the later one wins, which the server-time splice of stored records relies on.
+/// Arrays are stored as maps keyed "0", "1", ...; a map that looks like one (every key a
+/// non-negative integer, the largest below twice the count) reads back as an array, gaps as null,
+/// so records with array fields come back in the shape they were written.
 /// </summary>
 internal static class TreeJson
 {
@@ -165,11 +168,17 @@ internal static class TreeJson
         return true;
     }
 
-    /// <summary>The plain value of a node: long, double, string, bool, or a dictionary of children.</summary>
+    /// <summary>The plain value of a node: long, double, string, bool, a list for an array-like map, or a dictionary of children.</summary>
     public static object? ToValue(TreeNode? node)
     {
         if (node is null) return null;
         if (node.IsLeaf) return node.Leaf;
+        if (ArrayLength(node) is int length)
+        {
+            var list = new List<object?>(length);
+            for (int i = 0; i < length; i++) list.Add(ToValue(node.GetChild(i.ToString(CultureInfo.InvariantCulture))));
+            return list;
+        }
         var map = new Dictionary<string, object?>(node.ChildCount);
         foreach (var (key, child) in node.Children!) map[key] = ToValue(child);
         return map;
@@ -191,6 +200,17 @@ internal static class TreeJson
             WriteLeaf(writer, node.Leaf!);
             return;
         }
+        if (ArrayLength(node) is int length)
+        {
+            writer.WriteStartArray();
+            for (int i = 0; i < length; i++)
+            {
+                if (node.GetChild(i.ToString(CultureInfo.InvariantCulture)) is { } item) Write(writer, item);
+                else writer.WriteNullValue();
+            }
+            writer.WriteEndArray();
+            return;
+        }
         writer.WriteStartObject();
         if (order != null)
         {
@@ -209,6 +229,18 @@ internal static class TreeJson
             }
         }
         writer.WriteEndObject();
+    }
+
+    /// <summary>The length of the array a map stands for, or null when it is a plain map.</summary>
+    private static int? ArrayLength(TreeNode map)
+    {
+        int largest = -1;
+        foreach (var key in map.Children!.Keys)
+        {
+            if (!KeyOrder.TryInteger(key, out int index) || index < 0) return null;
+            largest = Math.Max(largest, index);
+        }
+        return largest < 2 * map.ChildCount ? largest + 1 : null;
     }
 
     private static void WriteLeaf(Utf8JsonWriter writer, object leaf)

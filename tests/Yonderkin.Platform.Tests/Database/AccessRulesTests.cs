@@ -7,9 +7,11 @@ public class AccessRulesTests
     private const string Plot = "YONDERKIN/WORLD/CHUNKS/43C/EN/47715092";
     private const string PrivatePlot = "YONDERKIN/PRIVATEWORLD/bob/CHUNKS/_PRIVATE/myworld/YOND1";
 
-    // Stored before every case: alice owns the public plot and the private plot; "carol" has a position there.
+    // Stored before every case: alice owns the public plot and the private plot; "carol" has a position there;
+    // the locale table has one text key.
     private const string Stored = "{\"YONDERKIN\":{\"WORLD\":{\"CHUNKS\":{\"43C\":{\"EN\":{\"47715092\":{\"owner\":\"alice\",\"created\":1," +
-        "\"WASHERE\":{\"carol\":{\"x\":1}}}}}}},\"PRIVATEWORLD\":{\"bob\":{\"CHUNKS\":{\"_PRIVATE\":{\"myworld\":{\"YOND1\":{\"owner\":\"alice\"}}}}}}}}";
+        "\"WASHERE\":{\"carol\":{\"x\":1}}}}}}},\"PRIVATEWORLD\":{\"bob\":{\"CHUNKS\":{\"_PRIVATE\":{\"myworld\":{\"YOND1\":{\"owner\":\"alice\"}}}}}}}," +
+        "\"LOCALE\":{\"TITLE\":{\"English\":\"Yonderkin\"}}}";
 
     public static TheoryData<string?, string, string?, bool> Cases => new()
     {
@@ -55,6 +57,11 @@ public class AccessRulesTests
         { "bob", "YONDERKIN/ARANCHORS/id1", "{\"uid\":\"bob\"}", true },
         { "bob", "SETTINGS/CONFIG", "{\"seed\":1}", false },
         { "bob", "LOCALE/HELLO/en", "\"Hello\"", false },
+        { "bob", "LOCALE/HELLO", "{\"English\":\"Hello\",\"_Canvas\":\"Canvas\"}", true },
+        { null, "LOCALE/HELLO", "{\"English\":\"Hello\"}", false },
+        { "bob", "LOCALE/TITLE", "{\"English\":\"Mine\"}", false },
+        { "bob", "LOCALE/TITLE", null, false },
+        { "bob", "LOCALE", "{\"HELLO\":{\"English\":\"Hello\"}}", false },
         { "bob", "YONDERKIN", null, false },
         { "bob", "", null, false },
         { "bob", "ELSEWHERE/x", "1", false },

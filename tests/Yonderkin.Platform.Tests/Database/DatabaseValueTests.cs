@@ -1,4 +1,5 @@
 using Yonderkin.Platform.Database;
+using Yonderkin.Platform.Serialization;
 
 namespace Yonderkin.Platform.Tests.Database;
 
@@ -14,7 +15,7 @@ public class DatabaseValueTests
         { "text \"quoted\" é", "\"text \\\"quoted\\\" é\"" },
         { true, "true" },
         { new Dictionary<string, object> { ["b"] = 1, ["a"] = new Dictionary<string, object> { ["c"] = "x" } }, "{\"a\":{\"c\":\"x\"},\"b\":1}" },
-        { new List<object> { "p", "q" }, "{\"0\":\"p\",\"1\":\"q\"}" },
+        { new List<object> { "p", "q" }, "[\"p\",\"q\"]" },
         { new Dictionary<string, object?> { ["gone"] = null }, null },
         { null, null },
     };
@@ -32,7 +33,7 @@ public class DatabaseValueTests
     [Theory]
     [InlineData("{\"a\":1,\"a\":2}", "{\"a\":2}")]
     [InlineData("{\"u\":\"x\",\"t\":76,\"d\":0,\"l\":32,\"_\":\"\",\"x\":4,\"y\":11,\"z\":0}", "{\"_\":\"\",\"d\":0,\"l\":32,\"t\":76,\"u\":\"x\",\"x\":4,\"y\":11,\"z\":0}")]
-    [InlineData("[1,null,3]", "{\"0\":1,\"2\":3}")]
+    [InlineData("[1,null,3]", "[1,null,3]")]
     [InlineData("{\"n\":null,\"e\":{}}", null)]
     [InlineData("12.50", "12.5")]
     public void Raw_JSON_is_stored_with_the_last_member_winning_and_empty_parts_dropped(string raw, string? stored)
@@ -40,6 +41,45 @@ public class DatabaseValueTests
         using var h = new DatabaseHarness();
         Assert.Null(h.SetRaw("r", raw));
         Assert.Equal(stored, h.Json("r"));
+    }
+
+    [Theory]
+    [InlineData("{\"0\":\"a\",\"1\":\"b\"}", "[\"a\",\"b\"]")]
+    [InlineData("{\"1\":\"x\"}", "[null,\"x\"]")]
+    [InlineData("{\"0\":1,\"4\":2}", "{\"0\":1,\"4\":2}")]
+    [InlineData("{\"00\":1,\"1\":2}", "{\"1\":2,\"00\":1}")]
+    [InlineData("{\"-1\":1,\"0\":2}", "{\"-1\":1,\"0\":2}")]
+    [InlineData("{\"0\":1,\"a\":2}", "{\"0\":1,\"a\":2}")]
+    public void Maps_keyed_like_an_array_read_back_as_one(string stored, string read)
+    {
+        using var h = new DatabaseHarness();
+        h.SetRaw("m", stored);
+        var snapshot = h.Read("m").Snapshot!;
+        Assert.Equal(read, snapshot.GetRawJsonValue());
+        Assert.Equal(read.StartsWith('['), snapshot.Value is List<object?>);
+    }
+
+    public class RecordWithArrays
+    {
+        public string id = "";
+        public string[]? friends;
+        public List<int>? scores;
+        public long timestamp;
+    }
+
+    [Fact]
+    public void A_record_with_array_fields_reads_back_from_its_raw_JSON()
+    {
+        using var h = new DatabaseHarness();
+        var written = new RecordWithArrays { id = "u1", friends = ["", "u2"], scores = [3, 1] };
+        h.SetRaw("YONDERKIN/USERS/u1", JsonRecord.ToJson(written));
+        h.Set("YONDERKIN/USERS/u1/timestamp", ServerValue.Timestamp);
+
+        var read = JsonRecord.FromJson<RecordWithArrays>(h.Json("YONDERKIN/USERS/u1")!);
+
+        Assert.Equal(["", "u2"], read.friends!);
+        Assert.Equal([3, 1], read.scores!);
+        Assert.True(read.timestamp > 0);
     }
 
     [Theory]

@@ -24,7 +24,8 @@ public class PersistenceTests
     public void A_whole_chunk_written_at_once_is_stored_leaf_by_leaf_and_reads_back_whole()
     {
         using var h = new DatabaseHarness();
-        var blocks = Enumerable.Range(0, 70).Select(i => $"\"{i}\":{{\"t\":{i},\"u\":\"u{i % 3}\"}}");
+        // Block keys such as "1012": integers, but far too sparse to read back as an array.
+        var blocks = Enumerable.Range(0, 70).Select(i => $"\"{1000 + i}\":{{\"t\":{i},\"u\":\"u{i % 3}\"}}");
         var chunk = "{" + string.Join(",", blocks) + "}";
         Assert.Null(h.SetRaw(Chunk, chunk));
         h.Reopen();
