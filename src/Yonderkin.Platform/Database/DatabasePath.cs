@@ -72,9 +72,10 @@ public sealed class DatabasePath : IEquatable<DatabasePath>
         return new DatabasePath(segments);
     }
 
+    /// <summary>A descendant; from the root, ".info" may lead the relative path.</summary>
     public DatabasePath Child(string relativePath)
     {
-        var tail = Parse(relativePath, allowInfo: false);
+        var tail = Parse(relativePath, allowInfo: IsRoot);
         if (tail.IsRoot) throw new ArgumentException("Invalid database path: empty child path", nameof(relativePath));
         return new DatabasePath([.. _segments, .. tail._segments]);
     }

@@ -102,7 +102,8 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
         Debug.LogWarning($"EmbeddedDatabase write to {path} refused: {reason}");
         if (completed is null) return;
         var error = new DatabaseError(DatabaseErrorCode.InvalidData, reason);
-        _callbacks.Post(() => completed(error));
+        // Through the worker, so the refusal answers after the writes called before it.
+        if (!_worker.Enqueue(() => _worker.Reply(path, () => completed(error)))) _callbacks.Post(() => completed(error));
     }
 
     private void Closed(string what, Action<DatabaseError?>? completed)

@@ -22,8 +22,9 @@ internal sealed class StoreWorker : IRuleData, IDisposable
     private readonly Thread _thread;
     private readonly Dictionary<string, List<ListenPoint>> _points = new(StringComparer.Ordinal);
     private readonly SortedSet<string> _pointPaths = new(StringComparer.Ordinal);
-    // Replies of the open batch, sent in call order once the batch is committed (or has failed).
-    private readonly List<(Action<DatabaseError?>? completion, DatabasePath path, Action? read)> _pending = new();
+    // Replies of the open batch, sent in call order once the batch is committed (or has failed): write
+    // completions, and replies known already (read results, refusals), which a failed commit does not change.
+    private readonly List<(Action<DatabaseError?>? completion, DatabasePath path, Action? reply)> _pending = new();
     private TreeNode? _info;
 
     public StoreWorker(TreeStore store, CallbackThread callbacks, AccessRules? rules, Func<long> serverTime, long serverTimeOffsetMs)
@@ -80,7 +81,7 @@ internal sealed class StoreWorker : IRuleData, IDisposable
 
     private void Commit()
     {
-        if (!_pending.Exists(p => p.read is null))
+        if (!_pending.Exists(p => p.reply is null))
         {
             TryCommitReads();
             SendReplies();
@@ -101,9 +102,9 @@ internal sealed class StoreWorker : IRuleData, IDisposable
 
     private void SendReplies()
     {
-        foreach (var (completion, _, read) in _pending)
+        foreach (var (completion, _, reply) in _pending)
         {
-            if (read != null) _callbacks.Post(read);
+            if (reply != null) _callbacks.Post(reply);
             else if (completion != null) _callbacks.Post(() => completion(null));
         }
         _pending.Clear();
@@ -126,11 +127,11 @@ internal sealed class StoreWorker : IRuleData, IDisposable
     private void Abandon(DatabaseError error)
     {
         _store.Rollback();
-        foreach (var (completion, path, read) in _pending)
+        foreach (var (completion, path, reply) in _pending)
         {
-            if (read != null)
+            if (reply != null)
             {
-                _callbacks.Post(read);
+                _callbacks.Post(reply);
                 continue;
             }
             Debug.LogError($"EmbeddedDatabase write to {path} lost: {error.Message}");
@@ -177,7 +178,7 @@ internal sealed class StoreWorker : IRuleData, IDisposable
             if (completion != null)
             {
                 var error = new DatabaseError(DatabaseErrorCode.PermissionDenied, $"write to {path} refused: {refusal}");
-                _callbacks.Post(() => completion(error));
+                Reply(path, () => completion(error));
             }
             return;
         }
@@ -185,6 +186,9 @@ internal sealed class StoreWorker : IRuleData, IDisposable
         Apply(path, resolved);
         _store.Write(path, resolved);
     }
+
+    /// <summary>Sends a reply whose outcome is known already after the replies of everything called before it.</summary>
+    public void Reply(DatabasePath path, Action reply) => _pending.Add((null, path, reply));
 
     public void Read(Query query, Action<ReadResult> completion)
     {

@@ -43,4 +43,13 @@ public class DatabasePathTests
         Assert.Null(h.Db.RootReference.Parent);
         Assert.Equal("/YONDERKIN/USERS/u1", block.Parent.ToString());
     }
+
+    [Fact]
+    public void The_info_nodes_are_reached_from_the_root_as_from_the_database()
+    {
+        using var h = new DatabaseHarness();
+        Assert.Equal(true, h.Read(h.Db.RootReference.Child(".info/connected")).Snapshot!.Value);
+        Assert.Equal(0L, h.Read(h.Db.GetReference(".info").Child("serverTimeOffset")).Snapshot!.Value);
+        Assert.Throws<ArgumentException>(() => h.Db.RootReference.Child("YONDERKIN").Child(".info/connected"));
+    }
 }

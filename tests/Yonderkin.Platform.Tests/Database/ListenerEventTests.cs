@@ -165,4 +165,25 @@ public class ListenerEventTests
         var final = h.Read("race").Snapshot!;
         for (int w = 0; w < writers; w++) Assert.Equal($"{w}:{writes - 1}", final.Child($"w{w}").Value);
     }
+
+    [Fact]
+    public void Refused_writes_answer_in_call_order_with_the_writes_around_them()
+    {
+        using var h = new DatabaseHarness(rules: AccessRules.Game, uid: () => "bob");
+        var answers = new EventLog();
+        var mine = h.Ref("YONDERKIN/USERS/bob");
+        for (int i = 0; i < 20; i++)
+        {
+            int n = i;
+            mine.Child("n" + n).SetValue(n, e => answers.Add($"{n} {e?.Code.ToString() ?? "ok"}"));
+        }
+        mine.Child("bad").SetRawJsonValue("{oops", e => answers.Add($"malformed {e?.Code}"));
+        h.Ref("YONDERKIN/USERS/alice/XP").SetValue(1, e => answers.Add($"foreign {e?.Code}"));
+        mine.Child("last").SetValue(1, e => answers.Add($"last {e?.Code.ToString() ?? "ok"}"));
+        h.Flush();
+
+        Assert.Equal(
+            [.. Enumerable.Range(0, 20).Select(n => $"{n} ok"), "malformed InvalidData", "foreign PermissionDenied", "last ok"],
+            answers.Lines);
+    }
 }
