@@ -131,4 +131,39 @@ public class AccessRulesTests
         Assert.Equal(DatabaseErrorCode.PermissionDenied, h.Set("YONDERKIN/USERS/bob/XP", 6)?.Code);
         Assert.Equal("5", h.Json("YONDERKIN/USERS/bob/XP"));
     }
+
+    [Fact]
+    public void A_players_session_writes_everything_the_game_stores_for_it()
+    {
+        using var h = new DatabaseHarness(rules: AccessRules.Game, uid: () => "u1");
+        const string plot = "YONDERKIN/WORLD/CHUNKS/43C/EN/00000001";
+        const string splice = " , \"timestamp\": {\".sv\" : \"timestamp\"} } ";
+        string Spliced(string record) => record[..^1] + splice;
+        var writes = new (string what, Func<DatabaseError?> write)[]
+        {
+            ("block", () => h.SetRaw(plot + "/COLUMN/0 5 0/4110", "{\"u\":\"u1\",\"t\":76,\"d\":0,\"l\":32,\"_\":\"\",\"x\":4,\"y\":11,\"z\":0}")),
+            ("owner", () => h.Set(plot + "/owner", "u1")),
+            ("created", () => h.Set(plot + "/created", ServerValue.Timestamp)),
+            ("property", () => h.Set("YONDERKIN/PROPERTIES/u1/" + h.Db.GeneratePushKey(), "43CEN00000001")),
+            ("last operation", () => h.Set(plot + "/lastoperation", ServerValue.Timestamp)),
+            ("dig", () => h.SetRaw(plot + "/COLUMN/0 5 0/4110", "{\"u\":\"u1\",\"t\":0,\"d\":0,\"l\":32,\"_\":\"\",\"x\":4,\"y\":11,\"z\":0}")),
+            ("next operation", () => h.Set(plot + "/lastoperation", ServerValue.Timestamp)),
+            ("altitude", () => h.Set(plot + "/COLUMN/altitude", 12.5f)),
+            ("position", () => h.SetRaw(plot + "/WASHERE/u1", Spliced("{\"uid\":\"u1\",\"pos\":{\"x\":1.5,\"y\":2,\"z\":3},\"mode\":0,\"timestamp\":0,\"status\":9}"))),
+            ("player record", () => h.SetRaw("YONDERKIN/USERS/u1", "{\"id\":\"u1\",\"features\":[\"\"],\"friends\":[\"\"],\"timestamp\":0,\"life\":100}")),
+            ("record time", () => h.Set("YONDERKIN/USERS/u1/timestamp", ServerValue.Timestamp)),
+            ("ping", () => h.Set("YONDERKIN/USERS/u1/ping", 638_400_000_000_000_000L)),
+            ("invite", () => h.SetRaw("YONDERKIN/INVITES/" + h.Db.GeneratePushKey(), Spliced("{\"owner\":\"u1\",\"MGRS\":\"43CEN00000001\",\"isPrivate\":false,\"timestamp\":0}"))),
+            ("booking", () => h.SetRaw("YONDERKIN/BOOKING/43C/EN/00000001/" + h.Db.GeneratePushKey(), Spliced("{\"id\":\"A\",\"owner\":\"u1\",\"timestamp\":0}"))),
+            ("world anchor", () => h.SetRaw("YONDERKIN/ARANCHORS/00000000000000AB-00000000000000CD", Spliced("{\"id\":\"00000000000000AB-00000000000000CD\",\"ownerId\":\"u1\"}"))),
+            ("plot anchor", () => h.SetRaw(plot + "/ARANCHORS/an1", "{\"id\":\"an1\",\"owner\":\"u1\"}")),
+            ("plot anchor time", () => h.Set(plot + "/ARANCHORS/an1/timestamp", ServerValue.Timestamp)),
+            ("missing locale key", () => h.SetRaw("LOCALE/1234", "{\"English\":\"Build\",\"_Button\":\"Button\"}")),
+            ("cleared chunk", () => h.Remove(plot + "/COLUMN/0 5 0")),
+            ("cleared plot", () => h.Remove(plot + "/COLUMN")),
+        };
+
+        foreach (var (what, write) in writes)
+            Assert.True(write() is null, what + " was refused");
+    }
 }
