@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Collections.Immutable;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Voxel.Blocks;
@@ -270,17 +271,19 @@ public partial class ChunkRenderer
         private int ShownFaces(int i)
         {
             var cells = _cells;
-            ref readonly var cell = ref cells[i];
-            int shown = 0;
-            ref readonly var top = ref cells[i + FaceNeighbour[0]];
-            if (!top.hasValue || (top.t != cell.t && !top.opaque)) shown = 1;
-            for (int f = 1; f < 6; f++)
-            {
-                ref readonly var n = ref cells[i + FaceNeighbour[f]];
-                if (n.t != _guard && n.t != cell.t && !n.opaque) shown |= 1 << f;
-            }
+            int t = cells[i].t, guard = _guard;
+            ref readonly var top = ref cells[i + ChunkCellGrid.StrideY];
+            int shown = !top.hasValue || (top.t != t && !top.opaque) ? 1 : 0;
+            if (Shows(cells[i - ChunkCellGrid.StrideZ], t, guard)) shown |= 1 << 1;
+            if (Shows(cells[i - ChunkCellGrid.StrideX], t, guard)) shown |= 1 << 2;
+            if (Shows(cells[i + ChunkCellGrid.StrideZ], t, guard)) shown |= 1 << 3;
+            if (Shows(cells[i + ChunkCellGrid.StrideX], t, guard)) shown |= 1 << 4;
+            if (Shows(cells[i - ChunkCellGrid.StrideY], t, guard)) shown |= 1 << 5;
             return shown;
         }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static bool Shows(in GridCell n, int t, int guard) => n.t != guard && n.t != t && !n.opaque;
 
         private void BuildFlat(int x, int y, int z, int i)
         {
