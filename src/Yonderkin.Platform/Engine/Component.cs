@@ -39,6 +39,9 @@ public abstract class Component : Object
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInParent<T>(includeInactive);
 
+    public void SendMessage(string methodName, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        gameObject.SendMessage(methodName, options);
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     /// <summary>A field-by-field copy for cloning; the engine's own bookkeeping is reset by <see cref="ResetForCopy"/>.</summary>

@@ -132,6 +132,13 @@ public sealed class GameObject : Object
         return null;
     }
 
+    /// <summary>
+    /// Calls the parameterless method <paramref name="methodName"/> on every behaviour of this object
+    /// that has one; a call that throws is logged and the others still run.
+    /// </summary>
+    public void SendMessage(string methodName, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        MessageDispatch.Send(this, methodName, options);
+
     /// <summary>The first active object of that name in the loaded screens.</summary>
     public static GameObject? Find(string name)
     {
