@@ -182,15 +182,6 @@ public partial class ChunkRenderer
         }
     }
 
-    /// <summary>
-    /// Atlas coordinates of a face's four vertices for a rectangle (u-min, v-min, u-max, v-max) whose rows
-    /// count from the top of the atlas, hence 1 − v. The first vertex of every face is its lower-left
-    /// corner seen from outside and the others follow clockwise, so the rectangle's corners are taken in
-    /// the same turn: tiles show upright and unmirrored on every side.
-    /// </summary>
-    internal static (Vector2, Vector2, Vector2, Vector2) AtlasCorners(Vector4 rect) =>
-        (new Vector2(rect.X, 1 - rect.W), new Vector2(rect.X, 1 - rect.Y), new Vector2(rect.Z, 1 - rect.Y), new Vector2(rect.Z, 1 - rect.W));
-
     private static (int a, int b)[][] MakeCornerSteps()
     {
         var cube = BlockShape.cube_vertices[0];
@@ -343,7 +334,7 @@ public partial class ChunkRenderer
 
         private void AddFace(Vector3 origin, ImmutableArray<Vector3> face, FaceTexture texture, int c1, int c2, int c3, int c4)
         {
-            var (uv1, uv2, uv3, uv4) = AtlasCorners(texture.Rect);
+            var (uv1, uv2, uv3, uv4) = BlockShape.FaceUVs(texture.Rect);
             _lists.AddFace(origin, face[0], face[1], face[2], face[3], uv1, uv2, uv3, uv4, texture.Material, c1, c2, c3, c4);
         }
 

@@ -147,10 +147,10 @@ public class BlockShapeTests
     {
         var (a, b, c, d) = BlockShape.FaceUVs(new Vector4(0.25f, 0.5f, 0.3125f, 0.5625f));
 
-        Assert.Equal(new Vector2(0.3125f, 0.4375f), a);
-        Assert.Equal(new Vector2(0.3125f, 0.5f), b);
-        Assert.Equal(new Vector2(0.25f, 0.5f), c);
-        Assert.Equal(new Vector2(0.25f, 0.4375f), d);
+        Assert.Equal(new Vector2(0.25f, 0.4375f), a);
+        Assert.Equal(new Vector2(0.25f, 0.5f), b);
+        Assert.Equal(new Vector2(0.3125f, 0.5f), c);
+        Assert.Equal(new Vector2(0.3125f, 0.4375f), d);
         Assert.Equal([0, 1, 2, 0, 2, 3], BlockShape.FrontTriangles.ToArray());
         Assert.Equal([0, 2, 1, 0, 3, 2], BlockShape.ReverseTriangles.ToArray());
     }

@@ -74,12 +74,14 @@ public static class BlockShape
     }
 
     /// <summary>
-    /// Atlas coordinates of a quad's four vertices for a texture rectangle (u-min, v-min, u-max, v-max);
-    /// v is flipped because atlas rows count from the top.
+    /// Atlas coordinates of a face's four vertices for a texture rectangle (u-min, v-min, u-max, v-max)
+    /// whose rows count from the top of the atlas, hence 1 - v. The first vertex of every face is its
+    /// lower-left corner seen from outside and the others follow clockwise, so the rectangle's corners
+    /// are taken in the same turn: tiles show upright and unmirrored on every side.
     /// </summary>
     public static (Vector2, Vector2, Vector2, Vector2) FaceUVs(Vector4 rect) =>
-        (new Vector2(rect.Z, 1 - rect.W), new Vector2(rect.Z, 1 - rect.Y),
-         new Vector2(rect.X, 1 - rect.Y), new Vector2(rect.X, 1 - rect.W));
+        (new Vector2(rect.X, 1 - rect.W), new Vector2(rect.X, 1 - rect.Y),
+         new Vector2(rect.Z, 1 - rect.Y), new Vector2(rect.Z, 1 - rect.W));
 
     private static float Squeeze(float c) => c switch { 0f => 0.4f, 1f => 0.6f, _ => c };
 
