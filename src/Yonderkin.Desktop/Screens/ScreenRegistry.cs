@@ -9,7 +9,7 @@ namespace Yonderkin.Desktop.Screens;
 internal static class ScreenRegistry
 {
     /// <summary>The screen opened when no --scene is given.</summary>
-    public const string DefaultScreen = WindowTestScreen.Name;
+    public const string DefaultScreen = ChunkViewScreen.Name;
 
     private static readonly (string name, Action builder)[] Screens =
     [
