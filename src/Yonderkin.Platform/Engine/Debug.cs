@@ -39,8 +39,8 @@ public static class Debug
         foreach (var listener in Volatile.Read(ref _listeners))
         {
             try { listener(type, line); }
-            catch (Exception e) when (WriteToConsole) { Console.WriteLine($"[Exception] log listener failed: {e.Message}"); }
-            catch (Exception) { }
+            // Logging the failure through the listeners again could recurse: standard error takes it.
+            catch (Exception e) { Console.Error.WriteLine($"[Exception] log listener failed: {e.Message}"); }
         }
     }
 }
