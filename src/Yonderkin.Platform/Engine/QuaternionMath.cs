@@ -90,7 +90,8 @@ public static class QuaternionMath
                 var f = Vector3.Transform(Vector3.UnitZ, n);
                 var r = Vector3.Transform(Vector3.UnitX, n);
                 var u = Vector3.Transform(Vector3.UnitY, n);
-                float x = MathF.Asin(Mathf.Clamp(-f.Y, -1f, 1f));
+                // Asin loses a few hundredths of a degree near straight up or down; atan2 keeps full precision.
+                float x = MathF.Atan2(-f.Y, MathF.Sqrt(f.X * f.X + f.Z * f.Z));
                 float y, z;
                 if (MathF.Abs(f.Y) < 0.99999f)
                 {

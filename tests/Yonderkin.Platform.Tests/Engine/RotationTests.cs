@@ -60,6 +60,20 @@ public sealed class RotationTests
         SameRotation(q, Quaternion.Euler(back));
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(89.99f)]
+    [InlineData(89.9f)]
+    [InlineData(270f)]
+    [InlineData(270.05f)]
+    public void Pitch_near_straight_up_or_down_reads_back_exactly(float x)
+    {
+        var q = Quaternion.Euler(x, 30, 0);
+        for (int i = 0; i < 100; i++) q = Quaternion.Euler(q.eulerAngles);
+        Assert.Equal(x, q.eulerAngles.X, 0.001f);
+        Assert.Equal(270f, Quaternion.LookRotation(Vector3.up).eulerAngles.X, 0.001f);
+    }
+
     [Fact]
     public void Multiplication_applies_the_right_hand_rotation_first()
     {
