@@ -41,6 +41,44 @@ public static class VectorMath
 
         public static Vector3 LerpClamped(Vector3 a, Vector3 b, float t) => a + (b - a) * Mathf.Clamp01(t);
 
+        /// <summary>
+        /// Swings from <paramref name="a"/> toward <paramref name="b"/> along the arc between their directions
+        /// while the length goes linearly; t clamped to 0..1. Opposite directions swing about some perpendicular.
+        /// </summary>
+        public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+        {
+            t = Mathf.Clamp01(t);
+            float la = a.Length(), lb = b.Length();
+            if (la <= NormalizeEpsilon || lb <= NormalizeEpsilon) return Vector3.LerpClamped(a, b, t);
+            var ua = a / la;
+            float angle = MathF.Acos(Mathf.Clamp(Vector3.Dot(ua, b / lb), -1f, 1f));
+            return Turn(ua, b / lb, angle * t) * Mathf.Lerp(la, lb, t);
+        }
+
+        /// <summary>
+        /// Turns <paramref name="current"/> toward <paramref name="target"/> by at most
+        /// <paramref name="maxRadiansDelta"/> and moves its length toward the target's by at most
+        /// <paramref name="maxMagnitudeDelta"/> (0 keeps the length).
+        /// </summary>
+        public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxRadiansDelta, float maxMagnitudeDelta)
+        {
+            float lc = current.Length(), lt = target.Length();
+            if (lc <= NormalizeEpsilon || lt <= NormalizeEpsilon) return Vector3.MoveTowards(current, target, maxMagnitudeDelta);
+            var uc = current / lc;
+            var ut = target / lt;
+            float angle = MathF.Acos(Mathf.Clamp(Vector3.Dot(uc, ut), -1f, 1f));
+            var direction = maxRadiansDelta >= angle ? ut : Turn(uc, ut, maxRadiansDelta);
+            return direction * Mathf.MoveTowards(lc, lt, maxMagnitudeDelta);
+        }
+
+        /// <summary>The part of <paramref name="vector"/> along <paramref name="onNormal"/>; zero for a zero normal.</summary>
+        public static Vector3 Project(Vector3 vector, Vector3 onNormal)
+        {
+            float sqr = onNormal.LengthSquared();
+            if (sqr < 1e-15f) return Vector3.Zero;
+            return onNormal * (Vector3.Dot(vector, onNormal) / sqr);
+        }
+
         public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistanceDelta)
         {
             var delta = target - current;
@@ -80,6 +118,19 @@ public static class VectorMath
 
         /// <summary>Equal when the squared distance is below 1e-10 (a distance of 1e-5).</summary>
         public static bool Approximately(Vector3 a, Vector3 b) => (a - b).LengthSquared() < 1e-10f;
+    }
+
+    /// <summary>Turns the unit vector <paramref name="from"/> by <paramref name="radians"/> in the plane it shares with the unit vector <paramref name="toward"/>.</summary>
+    private static Vector3 Turn(Vector3 from, Vector3 toward, float radians)
+    {
+        var side = toward - from * Vector3.Dot(from, toward);
+        if (side.LengthSquared() < 1e-12f)
+        {
+            // Same or opposite direction: any perpendicular will do.
+            side = Vector3.Cross(from, MathF.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+        }
+        side = Vector3.Normalize(side);
+        return from * MathF.Cos(radians) + side * MathF.Sin(radians);
     }
 
     extension(Vector3 v)

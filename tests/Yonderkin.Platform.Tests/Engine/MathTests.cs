@@ -119,4 +119,42 @@ public sealed class MathTests
         // Nearly parallel vectors must not produce NaN from acos of 1.0000001.
         Assert.Equal(0f, Vector3.Angle(new Vector3(1, 1e-4f, 0), new Vector3(1, 1e-4f, 0)), 2);
     }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Slerp_swings_the_direction_along_the_arc_and_the_length_linearly()
+    {
+        float h = MathF.Sqrt(0.5f);
+        Near(new Vector3(h, 0, h) * 3f, Vector3.Slerp(Vector3.forward * 2f, Vector3.right * 4f, 0.5f));
+        Near(Vector3.right * 4f, Vector3.Slerp(Vector3.forward * 2f, Vector3.right * 4f, 7f));
+        Near(Vector3.forward * 2f, Vector3.Slerp(Vector3.forward * 2f, Vector3.right * 4f, -1f));
+        // The jump direction between up and a slope's normal.
+        Near(Vector3.Normalize(new Vector3(1, 1, 0)), Vector3.Slerp(Vector3.up, Vector3.right, 0.5f));
+        var half = Vector3.Slerp(Vector3.up, Vector3.down, 0.5f);
+        Assert.Equal(1f, half.Length(), 4);
+        Assert.Equal(0f, half.Y, 4);
+        Near(new Vector3(0.5f, 0, 0), Vector3.Slerp(Vector3.Zero, Vector3.right, 0.5f));
+    }
+
+    [Fact]
+    public void RotateTowards_turns_by_at_most_the_angle_and_keeps_the_length_unless_told()
+    {
+        float h = MathF.Sqrt(0.5f);
+        Near(new Vector3(h, 0, h) * 2f, Vector3.RotateTowards(Vector3.forward * 2f, Vector3.right * 5f, MathF.PI / 4f, 0f));
+        Near(Vector3.right * 2f, Vector3.RotateTowards(Vector3.forward * 2f, Vector3.right * 5f, 10f, 0f));
+        Near(Vector3.right * 3f, Vector3.RotateTowards(Vector3.forward * 2f, Vector3.right * 5f, 10f, 1f));
+        var away = Vector3.RotateTowards(Vector3.forward, Vector3.back, MathF.PI / 2f, 0f);
+        Assert.Equal(0f, away.Z, 4);
+        Assert.Equal(1f, away.Length(), 4);
+        Near(Vector3.Zero, Vector3.RotateTowards(Vector3.Zero, Vector3.right, 1f, 0f));
+    }
+
+    [Fact]
+    public void Project_keeps_the_part_along_the_normal()
+    {
+        Near(new Vector3(3, 0, 0), Vector3.Project(new Vector3(3, 4, 0), new Vector3(2, 0, 0)));
+        Near(Vector3.Zero, Vector3.Project(new Vector3(3, 4, 0), Vector3.Zero));
+    }
 }
