@@ -1,5 +1,6 @@
 using System.Numerics;
 using Yonderkin.Cloud.Records;
+using Yonderkin.Platform.Database;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Serialization;
 
@@ -118,8 +119,7 @@ public class StoredRecordsTests
         Assert.Equal((12.0f, 0f, 0L), (anchor.alt, anchor.accuracy, anchor.timestamp));
 
         var host = new ARANCHORDATA("id", "u1", "m", "Ann", false);
-        var marker = Assert.IsType<Dictionary<string, object>>(host.timestamp);
-        Assert.Equal("timestamp", marker[".sv"]);
+        Assert.Same(ServerValue.Timestamp, host.timestamp);
         Assert.Null(new ARANCHORDATA().timestamp);
 
         Assert.Equal(100, new UserInfo().life);

@@ -1,3 +1,5 @@
+using Yonderkin.Platform.Database;
+
 namespace Yonderkin.Cloud.Records;
 
 /// <summary>The world anchor a host placed, at ARANCHORS/&lt;id&gt; under the game root.</summary>
@@ -23,6 +25,6 @@ public class ARANCHORDATA
         MGRS = mgrs;
         this.username = username;
         this.isPrivate = isPrivate;
-        timestamp = new Dictionary<string, object> { [".sv"] = "timestamp" };
+        timestamp = ServerValue.Timestamp;
     }
 }
