@@ -1,4 +1,5 @@
 using Yonderkin.Platform.Analytics;
+using Yonderkin.Platform.Engine;
 
 namespace Yonderkin.App.Services;
 
@@ -8,10 +9,10 @@ public sealed class AnalyticsEvent
     /// <summary>The game's session time-out; the cloud access layer applies the same when the database opens.</summary>
     public static readonly TimeSpan SessionTimeout = TimeSpan.FromHours(1);
 
-    public void OnLoad(string activeScreenName)
+    public void OnLoad()
     {
         var analytics = AnalyticsService.Current;
         analytics.SetSessionTimeoutDuration(SessionTimeout);
-        analytics.SetCurrentScreen(activeScreenName, null);
+        analytics.SetCurrentScreen(SceneManager.GetActiveScene().name, null);
     }
 }

@@ -118,6 +118,10 @@ public static class AnalyticsEvents
         public const string Sharing = "Sharing";
         public const string Inviting = "Inviting";
         public const string OnInviteEditorStarted = "OnInviteEditorStarted";
+    }
+
+    public static class Gallery
+    {
         public const string ScreenShotting = "ScreenShotting";
     }
 
