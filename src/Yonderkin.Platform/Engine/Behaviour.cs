@@ -12,6 +12,7 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
     private List<Coroutine> _routines = new();
+    private bool _destroyCalled;
 
     internal bool Awoken { get; private set; }
     internal bool EnableCalled { get; private set; }
@@ -179,7 +180,9 @@ public abstract class Behaviour : Component
     internal void RunDestroy()
     {
         StopRoutinesForDeactivation();
-        if (!Awoken) return;
+        // A destroy callback may destroy an object of the subtree being destroyed; its behaviours hear OnDestroy once.
+        if (!Awoken || _destroyCalled) return;
+        _destroyCalled = true;
         try { OnDestroy(); }
         catch (Exception e) { Debug.LogException(e); }
     }
@@ -208,6 +211,6 @@ public abstract class Behaviour : Component
     {
         base.ResetForCopy();
         _routines = new List<Coroutine>();
-        Awoken = EnableCalled = Started = false;
+        Awoken = EnableCalled = Started = _destroyCalled = false;
     }
 }

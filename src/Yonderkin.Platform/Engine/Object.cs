@@ -47,6 +47,13 @@ public abstract class Object
         PlayerLoop.Current.ScheduleDestroy(obj, delaySeconds);
     }
 
+    /// <summary>Destroys the object before returning, even inside a frame (a game object goes with its children and components).</summary>
+    public static void DestroyImmediate(Object? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        PlayerLoop.Current.DestroyImmediately(obj);
+    }
+
     /// <summary>Keeps the object's root (and so the whole hierarchy) across screen loads.</summary>
     public static void DontDestroyOnLoad(Object target)
     {

@@ -252,11 +252,7 @@ public sealed class PlayerLoop
 
     internal void ScheduleDestroy(Object target, float delaySeconds)
     {
-        if (target is Transform)
-        {
-            Debug.LogError($"cannot destroy the transform of '{target.name}'; destroy its game object");
-            return;
-        }
+        if (IsTransform(target)) return;
         if (float.IsFinite(delaySeconds) && delaySeconds > 0f)
         {
             _destroys.Add((target, GameTime + delaySeconds));
@@ -269,6 +265,19 @@ public sealed class PlayerLoop
         }
         _destroys.Add((target, double.NegativeInfinity));
         if (!InFrame) RunDestroys();
+    }
+
+    /// <summary>Destroys now, even inside a frame: the object is gone before this returns.</summary>
+    internal void DestroyImmediately(Object target)
+    {
+        if (!IsTransform(target)) DestroyNow(target);
+    }
+
+    private static bool IsTransform(Object target)
+    {
+        if (target is not Transform) return false;
+        Debug.LogError($"cannot destroy the transform of '{target.name}'; destroy its game object");
+        return true;
     }
 
     private void RunDestroys()

@@ -219,4 +219,58 @@ public sealed class LifecycleTests : IDisposable
         _host.Step(2);
         Assert.Equal(["Start@1", "Update@1", "LateUpdate@1", "FixedUpdate@2", "Update@2", "LateUpdate@2"], Calls("a")[2..]);
     }
+
+    private sealed class Releaser : Behaviour
+    {
+        public GameObject? copy;
+        public bool immediate;
+        protected override void OnDestroy()
+        {
+            if (immediate) DestroyImmediate(copy);
+            else Destroy(copy);
+        }
+    }
+
+    [Fact]
+    public void DestroyImmediate_inside_a_frame_is_done_before_it_returns()
+    {
+        var holder = Make("holder");
+        var copy = Make("copy");
+        copy.transform.SetParent(holder.transform);
+        var extra = holder.gameObject.AddComponent<Releaser>();
+        _host.Step();
+        holder.OnUpdate = self =>
+        {
+            if (Time.frameCount != 2) return;
+            GameObject.DestroyImmediate(copy.gameObject);
+            _journal.Add($"children {self.transform.childCount} copy gone {copy.gameObject == null}");
+            GameObject.DestroyImmediate(extra);
+            _journal.Add($"releaser gone {self.GetComponent<Releaser>() is null}");
+            GameObject.DestroyImmediate(self.transform);
+        };
+        _host.Step();
+        Assert.Contains("copy:OnDestroy@2", _journal);
+        Assert.True(_journal.IndexOf("copy:OnDestroy@2") < _journal.IndexOf("children 0 copy gone True"));
+        Assert.Contains("releaser gone True", _journal);
+        Assert.True(holder.gameObject);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_destroy_callback_that_destroys_part_of_the_dying_subtree_runs_each_OnDestroy_once(bool immediate)
+    {
+        var holder = Make("holder");
+        var copy = Make("copy");
+        copy.transform.SetParent(holder.transform);
+        var releaser = holder.gameObject.AddComponent<Releaser>();
+        releaser.copy = copy.gameObject;
+        releaser.immediate = immediate;
+        _host.Step();
+        // Outside a frame a plain Destroy is done at once too, so the release reaches into the subtree mid-destroy.
+        GameObject.Destroy(holder.gameObject);
+        Assert.Single(Calls("copy"), c => c.StartsWith("OnDestroy"));
+        Assert.Single(Calls("holder"), c => c.StartsWith("OnDestroy"));
+        Assert.False(copy.gameObject);
+    }
 }
