@@ -112,12 +112,25 @@ public class ChunkObject : Behaviour, IChunkObject
             StartCoroutine(RefreshChunkMesh());
     }
 
-    /// <summary>Routine: the chunk's own mesh refresh, with <see cref="isRefreshing"/> held while it runs.</summary>
+    /// <summary>
+    /// Routine: the chunk's own mesh refresh, with <see cref="isRefreshing"/> held while it runs. A
+    /// refresh cut short (the object switched off, its routines stopped) lets go of the flag and keeps
+    /// the chunk marked, so the mesh is built once the object runs again.
+    /// </summary>
     public IEnumerator RefreshChunkMesh()
     {
         isRefreshing = true;
-        if (_chunk != null) yield return _chunk.RefreshChunkMesh();
-        isRefreshing = false;
+        bool finished = false;
+        try
+        {
+            if (_chunk != null) yield return _chunk.RefreshChunkMesh();
+            finished = true;
+        }
+        finally
+        {
+            isRefreshing = false;
+            if (!finished) SetDirty();
+        }
     }
 
     /// <summary>

@@ -118,6 +118,24 @@ public sealed class ChunkObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_rebuild_cut_short_by_switching_the_object_off_is_made_once_it_is_back_on()
+    {
+        _shown.SetDirty();
+        _w.Host.Step();
+        Assert.True(_shown.isRefreshing);
+
+        _shown.gameObject.SetActive(false);
+        _w.Host.Step();
+        _shown.gameObject.SetActive(true);
+        _w.Host.Step();
+
+        Assert.Equal(2, _builds);
+        _w.Host.Step(3);
+        Assert.False(_shown.isRefreshing);
+        Assert.Equal(2, _builds);
+    }
+
+    [Fact]
     public void Nothing_is_rebuilt_before_the_object_has_a_chunk()
     {
         var unbound = _w.MakeDisplayObject("unbound");
