@@ -280,9 +280,24 @@ public class World : Behaviour
             chunkObject.isRefreshing = false;
             yield break;
         }
-        yield return render(chunk, () =>
+        bool finished = false;
+        try
         {
-            if (chunk.ChunkObject is { } shown) shown.isRefreshing = false;
-        });
+            yield return render(chunk, () =>
+            {
+                if (chunk.ChunkObject is { } shown) shown.isRefreshing = false;
+            });
+            finished = true;
+        }
+        finally
+        {
+            // A first build cut short (its routine stopped) must not leave the object refreshing for
+            // good, which would block every later rebuild: let go and keep the chunk marked.
+            if (!finished)
+            {
+                chunkObject.isRefreshing = false;
+                chunkObject.SetDirty();
+            }
+        }
     }
 }

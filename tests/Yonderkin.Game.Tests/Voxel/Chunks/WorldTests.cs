@@ -224,6 +224,23 @@ public sealed class WorldTests : IDisposable
         Assert.Equal(2, frames);
     }
 
+    [Fact]
+    public void AFirstBuildCutShortLetsGoOfTheObjectAndKeepsTheChunkMarked()
+    {
+        var world = _f.MakeWorld();
+        var rendered = new List<Chunk>();
+        ChunkHooks.Render = (chunk, done) => Build(chunk, done, rendered);
+        var shown = new RecordingChunkObject();
+
+        var routine = world.CreateChunkMesh(0, 11, 0, shown);
+        Assert.True(routine.MoveNext());
+        ((IDisposable)routine).Dispose();
+
+        Assert.Empty(rendered);
+        Assert.False(shown.isRefreshing);
+        Assert.Equal(1, shown.DirtyCount);
+    }
+
     private static IEnumerator Build(Chunk chunk, Action done, List<Chunk> rendered)
     {
         yield return null;
