@@ -119,10 +119,12 @@ public class MgrsConverterTests
 
     [Theory]
     [InlineData("31NAV00000000")]
-    [InlineData("32MNA0000000")]
+    [InlineData("32MNL00000000")]
+    [InlineData("60XVC99999999")]
     public void SquaresOutsideTheirBandAreRefused(string text)
     {
-        Assert.Throws<MgrsFormatException>(() => MgrsConverter.ToLatLon(text));
+        var error = Assert.Throws<MgrsFormatException>(() => MgrsConverter.ToLatLon(text));
+        Assert.Contains("does not lie in band", error.Message);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public partial class LocationManager
     public static void LAtLon2MGRSsplit(LatLon latLon, out string grid, out string Id, out string location) =>
         MGRSsplit(MgrsConverter.ToMgrs(latLon.Latitude, latLon.Longitude, MgrsPrecision.TenMetres), out grid, out Id, out location);
 
-    /// <summary>The centre of the plot's square; none for anything but a 13-character plot key.</summary>
+    /// <summary>The centre of the plot's square; none for anything but a 13-character plot key that decodes.</summary>
     public static LatLon? GetLatLngFromMGRS(string? MGRS)
     {
         if (MGRS is not { Length: PlotReference.KeyLength })
@@ -52,7 +52,16 @@ public partial class LocationManager
         centre[9] = '5';
         MGRS.AsSpan(9, 4).CopyTo(centre[10..]);
         centre[14] = '5';
-        return MgrsConverter.ToLatLon(centre);
+        try
+        {
+            return MgrsConverter.ToLatLon(centre);
+        }
+        catch (MgrsException e)
+        {
+            // Well formed, but its 100 km square lies outside its band: a stored or linked key can be.
+            Debug.LogWarning("LocationManager GetLatLngFromMGRS no position for " + PlotReference.Describe(MGRS) + ": " + e.Message);
+            return null;
+        }
     }
 
     /// <summary>
