@@ -7,6 +7,7 @@ public class PlotReferenceTests
     [Theory]
     [InlineData("31NAA66020000", true)]
     [InlineData("17TPJ30083343", true)]
+    [InlineData("01CDM55555555", true)]
     [InlineData("uid_Abc-123xyz", true)]
     [InlineData("0123456789abcdefghij0123456789", true)]
     [InlineData(null, false)]

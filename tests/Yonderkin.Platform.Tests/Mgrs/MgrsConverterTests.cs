@@ -11,7 +11,16 @@ public class MgrsConverterTests
     [InlineData(0.0, 0.0, "31NAA6602100000")]
     [InlineData(42.0, -93.0, "15TWG0000049776")]
     [InlineData(43.6425666666667, -79.3871388888889, "17TPJ3008433438")]
-    public void PublishedPointsGiveTheirReferences(double latitude, double longitude, string expected)
+    // Computed apart by integrating the projection numerically: wide zones, even zones, south and the band ends.
+    [InlineData(60.39, 5.32, "32VKN9723000510")]
+    [InlineData(78.2232, 15.6267, "33XWG1427883355")]
+    [InlineData(71.9, 25.8, "35WMV5839178192")]
+    [InlineData(83.9, -30.5, "25XEP2965017573")]
+    [InlineData(-0.5, -78.4, "17MQV8940344677")]
+    [InlineData(-33.8688, 151.2093, "56HLH3436850948")]
+    [InlineData(-54.8, -68.3, "19FEV4500027239")]
+    [InlineData(-79.5, -60.25, "20CNS5592672901")]
+    public void KnownPointsGiveTheirReferences(double latitude, double longitude, string expected)
     {
         Assert.Equal(expected, One(latitude, longitude));
         Assert.Equal(expected[..9] + expected[10..14], Ten(latitude, longitude));
