@@ -12,8 +12,11 @@ internal static class MgrsLettering
     private static readonly string[] ColumnSets = ["ABCDEFGH", "JKLMNPQR", "STUVWXYZ"];
 
     // A 100 km square straddling a band edge keeps its letters on both sides, so a reference may
-    // lie up to one square outside its band; zone-edge curvature of the parallels adds some 20 km.
-    private const double BandSlack = 150000;
+    // lie up to one square below its band; zone-edge curvature of the parallels adds some 20 km.
+    private const double SlackBelowBand = 150000;
+    // A square is named from its south-west corner, so above the band only the curvature counts: the
+    // north edge of 32V rises some 14 km at the zone's western edge.
+    private const double SlackAboveBand = 25000;
     private static readonly double[] BandLowestNorthing = new double[Bands.Length];
     private static readonly double[] BandHighestNorthing = new double[Bands.Length];
 
@@ -23,8 +26,8 @@ internal static class MgrsLettering
         {
             double south = BandSouthLatitude(i);
             double north = i == Bands.Length - 1 ? UtmProjection.MaxLatitude : south + 8;
-            BandLowestNorthing[i] = NorthingOnCentralMeridian(south, south < 0) - BandSlack;
-            BandHighestNorthing[i] = NorthingOnCentralMeridian(north, south < 0) + BandSlack;
+            BandLowestNorthing[i] = NorthingOnCentralMeridian(south, south < 0) - SlackBelowBand;
+            BandHighestNorthing[i] = NorthingOnCentralMeridian(north, south < 0) + SlackAboveBand;
         }
     }
 

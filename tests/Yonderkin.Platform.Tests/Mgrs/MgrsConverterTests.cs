@@ -130,10 +130,34 @@ public class MgrsConverterTests
     [InlineData("31NAV00000000")]
     [InlineData("32MNL00000000")]
     [InlineData("60XVC99999999")]
+    [InlineData("31NAK00005000")]
     public void SquaresOutsideTheirBandAreRefused(string text)
     {
         var error = Assert.Throws<MgrsFormatException>(() => MgrsConverter.ToLatLon(text));
         Assert.Contains("does not lie in band", error.Message);
+    }
+
+    [Fact]
+    public void ReferencesAlongEveryBandEdgeDecodeAtEveryZoneEdge()
+    {
+        for (int band = 0; band < MgrsLettering.Bands.Length; band++)
+        {
+            double south = MgrsLettering.BandSouthLatitude(band);
+            double north = band == MgrsLettering.Bands.Length - 1 ? UtmProjection.MaxLatitude : south + 8 - 1e-7;
+            // Multiples of 3 degrees hold every zone edge, the Norway and Svalbard ones too.
+            for (int edge = -60; edge <= 60; edge++)
+            {
+                foreach (double longitude in new[] { edge * 3 - 1e-7, edge * 3 + 1e-7 })
+                {
+                    foreach (double latitude in new[] { south, north })
+                    {
+                        string reference = Ten(latitude, longitude);
+                        var corner = MgrsConverter.ToLatLon(reference);
+                        Assert.InRange(corner.Latitude, south - 1e-3, north + 1e-3);
+                    }
+                }
+            }
+        }
     }
 
     [Fact]
