@@ -4,7 +4,7 @@ namespace Yonderkin.Platform.Database;
 public sealed class DatabaseReference : Query
 {
     internal DatabaseReference(IRealtimeDatabase database, DatabasePath path)
-        : base(database, path, QuerySpec.Default)
+        : base(database, path, QueryParameters.Default)
     {
     }
 

@@ -29,7 +29,7 @@ internal sealed class ListenPoint
 {
     private readonly Action<Action> _post;
 
-    public ListenPoint(DatabasePath path, QuerySpec spec, TreeNode? node, Action<Action> post)
+    public ListenPoint(DatabasePath path, QueryParameters spec, TreeNode? node, Action<Action> post)
     {
         Path = path;
         Spec = spec;
@@ -40,7 +40,7 @@ internal sealed class ListenPoint
 
     public DatabasePath Path { get; }
 
-    public QuerySpec Spec { get; }
+    public QueryParameters Spec { get; }
 
     public TreeNode? Node { get; private set; }
 

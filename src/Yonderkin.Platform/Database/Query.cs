@@ -1,9 +1,9 @@
 namespace Yonderkin.Platform.Database;
 
-/// <summary>A node seen through a <see cref="QuerySpec"/>: read once or listened to.</summary>
+/// <summary>A node seen through a <see cref="QueryParameters"/>: read once or listened to.</summary>
 public class Query
 {
-    internal Query(IRealtimeDatabase database, DatabasePath path, QuerySpec spec)
+    internal Query(IRealtimeDatabase database, DatabasePath path, QueryParameters spec)
     {
         Database = database;
         Path = path;
@@ -14,7 +14,7 @@ public class Query
 
     public DatabasePath Path { get; }
 
-    public QuerySpec Spec { get; }
+    public QueryParameters Spec { get; }
 
     public Query OrderByChild(string childPath) =>
         new(Database, Path, Spec.WithOrder(QueryOrder.ByChild, DatabasePath.Parse(childPath, allowInfo: false)));

@@ -5,7 +5,7 @@ namespace Yonderkin.Platform.Database;
 /// <summary>The children of a node that a query keeps, in the query's order.</summary>
 internal readonly record struct QueryWindow(TreeNode? Node, IReadOnlyList<string>? Order)
 {
-    public static QueryWindow Apply(TreeNode? node, QuerySpec spec)
+    public static QueryWindow Apply(TreeNode? node, QueryParameters spec)
     {
         if (spec.IsDefault || node is null) return new QueryWindow(node, null);
         if (node.IsLeaf) return new QueryWindow(null, null);
@@ -19,7 +19,7 @@ internal readonly record struct QueryWindow(TreeNode? Node, IReadOnlyList<string
         return new QueryWindow(TreeNode.FromChildren(kept), sorted.Select(c => c.Key).ToList());
     }
 
-    private sealed class ChildComparer(QuerySpec spec) : IComparer<KeyValuePair<string, TreeNode>>
+    private sealed class ChildComparer(QueryParameters spec) : IComparer<KeyValuePair<string, TreeNode>>
     {
         public object? OrderValue(string key, TreeNode child) => spec.Order switch
         {

@@ -253,7 +253,7 @@ internal sealed class StoreWorker : IRuleData, IDisposable
         Apply(path, node);
     }
 
-    private ListenPoint? FindPoint(DatabasePath path, QuerySpec spec) =>
+    private ListenPoint? FindPoint(DatabasePath path, QueryParameters spec) =>
         _points.TryGetValue(path.Text, out var list) ? list.Find(p => p.Spec.Equals(spec)) : null;
 
     private void Drop(ListenPoint point)

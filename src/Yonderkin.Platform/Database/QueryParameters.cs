@@ -13,11 +13,11 @@ public enum QueryOrder
 /// What a query keeps of a node's children: an order (key, a child's value, or the value), an
 /// optional equal-to filter on that order and an optional limit to the last n.
 /// </summary>
-public sealed class QuerySpec : IEquatable<QuerySpec>
+public sealed class QueryParameters : IEquatable<QueryParameters>
 {
-    public static readonly QuerySpec Default = new(QueryOrder.ByKey, null, false, null, null);
+    public static readonly QueryParameters Default = new(QueryOrder.ByKey, null, false, null, null);
 
-    private QuerySpec(QueryOrder order, DatabasePath? orderChild, bool hasEqualTo, object? equalTo, int? limitToLast)
+    private QueryParameters(QueryOrder order, DatabasePath? orderChild, bool hasEqualTo, object? equalTo, int? limitToLast)
     {
         Order = order;
         OrderChild = orderChild;
@@ -46,14 +46,14 @@ public sealed class QuerySpec : IEquatable<QuerySpec>
 
     internal string Identity { get; }
 
-    internal QuerySpec WithOrder(QueryOrder order, DatabasePath? child)
+    internal QueryParameters WithOrder(QueryOrder order, DatabasePath? child)
     {
         if (Order != QueryOrder.ByKey) throw new InvalidOperationException("a query can be ordered only once");
         if (HasEqualTo) throw new InvalidOperationException("order the query before filtering it");
-        return new QuerySpec(order, child, HasEqualTo, EqualToValue, LimitToLast);
+        return new QueryParameters(order, child, HasEqualTo, EqualToValue, LimitToLast);
     }
 
-    internal QuerySpec WithEqualTo(object? value)
+    internal QueryParameters WithEqualTo(object? value)
     {
         if (HasEqualTo) throw new InvalidOperationException("equal-to is already set on this query");
         var normalized = value switch
@@ -65,14 +65,14 @@ public sealed class QuerySpec : IEquatable<QuerySpec>
         };
         if (Order == QueryOrder.ByKey && normalized is not string)
             throw new ArgumentException("equal-to on keys takes text");
-        return new QuerySpec(Order, OrderChild, true, normalized, LimitToLast);
+        return new QueryParameters(Order, OrderChild, true, normalized, LimitToLast);
     }
 
-    internal QuerySpec WithLimitToLast(int count)
+    internal QueryParameters WithLimitToLast(int count)
     {
         if (count <= 0) throw new ArgumentOutOfRangeException(nameof(count), "the limit must be positive");
         if (LimitToLast != null) throw new InvalidOperationException("the limit is already set on this query");
-        return new QuerySpec(Order, OrderChild, HasEqualTo, EqualToValue, count);
+        return new QueryParameters(Order, OrderChild, HasEqualTo, EqualToValue, count);
     }
 
     private static string Describe(object? value) => value switch
@@ -85,9 +85,9 @@ public sealed class QuerySpec : IEquatable<QuerySpec>
         _ => value.ToString() ?? "",
     };
 
-    public bool Equals(QuerySpec? other) => other != null && Identity == other.Identity;
+    public bool Equals(QueryParameters? other) => other != null && Identity == other.Identity;
 
-    public override bool Equals(object? obj) => obj is QuerySpec q && Equals(q);
+    public override bool Equals(object? obj) => obj is QueryParameters q && Equals(q);
 
     public override int GetHashCode() => Identity.GetHashCode(StringComparison.Ordinal);
 
