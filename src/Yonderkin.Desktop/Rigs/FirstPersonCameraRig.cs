@@ -1,5 +1,6 @@
 using System.Numerics;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Rendering;
 using PlatformInput = Yonderkin.Platform.Input.Input;
 
 namespace Yonderkin.Desktop.Rigs;
@@ -10,6 +11,18 @@ namespace Yonderkin.Desktop.Rigs;
 /// </summary>
 public sealed class FirstPersonCameraRig : Behaviour
 {
+    /// <summary>A main camera clearing to <paramref name="background"/>, walked by this rig: the view of a developer screen.</summary>
+    public static GameObject CreateMainCamera(Vector3 position, Quaternion rotation, Color background)
+    {
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.transform.SetPositionAndRotation(position, rotation);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.backgroundColor = background;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        cameraObject.AddComponent<FirstPersonCameraRig>();
+        return cameraObject;
+    }
+
     /// <summary>Metres per second.</summary>
     public float moveSpeed { get; set; } = 4f;
 

@@ -50,13 +50,7 @@ internal static class ChunkViewScreen
         ChunkRenderer._buildBounds = true;
         new GameObject("Dispatcher").AddComponent<Dispatcher>();
 
-        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        cameraObject.transform.SetPositionAndRotation(CameraPosition, CameraRotation);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.backgroundColor = Sky;
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        cameraObject.AddComponent<FirstPersonCameraRig>();
-        cameraObject.AddComponent<QuitReporter>();
+        FirstPersonCameraRig.CreateMainCamera(CameraPosition, CameraRotation, Sky).AddComponent<QuitReporter>();
 
         var root = new GameObject("World root");
         var world = root.AddComponent<World>();

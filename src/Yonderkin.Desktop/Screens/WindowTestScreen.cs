@@ -55,13 +55,7 @@ internal static class WindowTestScreen
 
     public static void Build()
     {
-        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        cameraObject.transform.SetPositionAndRotation(CameraPosition, CameraRotation);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.backgroundColor = Sky;
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        cameraObject.AddComponent<FirstPersonCameraRig>();
-        cameraObject.AddComponent<QuitReporter>();
+        FirstPersonCameraRig.CreateMainCamera(CameraPosition, CameraRotation, Sky).AddComponent<QuitReporter>();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
