@@ -52,7 +52,41 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
 
     public string GeneratePushKey() => _pushIds.Next();
 
-    public void SetValue(DatabasePath path, object? value, Action<DatabaseError?>? completed)
+    /// <summary>
+    /// Another client of this store, as a second player's game would be: it shares the tree, the
+    /// listeners and the order of writes with every other client, and its writes are checked against
+    /// <paramref name="currentUserId"/>, asked when each write is made. Closing a view leaves the store
+    /// open; it closes with this database.
+    /// </summary>
+    public EmbeddedDatabaseView CreateClientView(Func<string?> currentUserId)
+    {
+        ArgumentNullException.ThrowIfNull(currentUserId);
+        return new EmbeddedDatabaseView(this, currentUserId);
+    }
+
+    public void SetValue(DatabasePath path, object? value, Action<DatabaseError?>? completed) =>
+        SetValue(_options.CurrentUserId, path, value, completed);
+
+    public void SetRawJsonValue(DatabasePath path, string json, Action<DatabaseError?>? completed) =>
+        SetRawJsonValue(_options.CurrentUserId, path, json, completed);
+
+    public void RemoveValue(DatabasePath path, Action<DatabaseError?>? completed) => Write(_options.CurrentUserId, path, null, completed);
+
+    public void GetValue(Query query, Action<ReadResult> completed) => GetValue(this, query, completed);
+
+    public ListenerRegistration AddValueListener(Query query, Action<ValueChangedEventArgs> handler) =>
+        AddValueListener(this, query, handler);
+
+    public ListenerRegistration AddChildListener(Query query, ChildEventKind kind, Action<ChildChangedEventArgs> handler) =>
+        AddChildListener(this, query, kind, handler);
+
+    /// <summary>Accepted and nothing more: the embedded store holds every node already.</summary>
+    public void KeepSynced(Query query, bool keepSynced) => CheckOwnQuery(this, query);
+
+    // The client operations below serve this database and its views alike: writes carry the client's
+    // user, queries must be the client's own.
+
+    internal void SetValue(Func<string?>? user, DatabasePath path, object? value, Action<DatabaseError?>? completed)
     {
         TreeNode? node;
         try
@@ -64,10 +98,10 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
             Refuse(path, e.Message, completed);
             return;
         }
-        Write(path, node, completed);
+        Write(user, path, node, completed);
     }
 
-    public void SetRawJsonValue(DatabasePath path, string json, Action<DatabaseError?>? completed)
+    internal void SetRawJsonValue(Func<string?>? user, DatabasePath path, string json, Action<DatabaseError?>? completed)
     {
         if (string.IsNullOrWhiteSpace(json))
         {
@@ -84,15 +118,13 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
             Refuse(path, e.Message, completed);
             return;
         }
-        Write(path, node, completed);
+        Write(user, path, node, completed);
     }
 
-    public void RemoveValue(DatabasePath path, Action<DatabaseError?>? completed) => Write(path, null, completed);
-
-    private void Write(DatabasePath path, TreeNode? node, Action<DatabaseError?>? completed)
+    internal void Write(Func<string?>? user, DatabasePath path, TreeNode? node, Action<DatabaseError?>? completed)
     {
         if (path.IsInfo) throw new ArgumentException($"{path} is kept by the database and cannot be written", nameof(path));
-        var uid = _options.CurrentUserId?.Invoke();
+        var uid = user?.Invoke();
         if (!_worker.Enqueue(() => _worker.Write(path, node, uid, completed)))
             Closed($"write to {path}", completed);
     }
@@ -114,9 +146,10 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
         _callbacks.Post(() => completed(error));
     }
 
-    public void GetValue(Query query, Action<ReadResult> completed)
+    internal void GetValue(IRealtimeDatabase client, Query query, Action<ReadResult> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
+        CheckOwnQuery(client, query);
         if (!_worker.Enqueue(() => _worker.Read(query, completed)))
         {
             Debug.LogWarning($"EmbeddedDatabase is closed: read of {query} failed");
@@ -124,13 +157,14 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
         }
     }
 
-    public ListenerRegistration AddValueListener(Query query, Action<ValueChangedEventArgs> handler)
+    internal ListenerRegistration AddValueListener(IRealtimeDatabase client, Query query, Action<ValueChangedEventArgs> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        return AddListener(query, "value", registration => new Listener(registration, handler, null, null));
+        return AddListener(client, query, "value", registration => new Listener(registration, handler, null, null));
     }
 
-    public ListenerRegistration AddChildListener(Query query, ChildEventKind kind, Action<ChildChangedEventArgs> handler)
+    internal ListenerRegistration AddChildListener(IRealtimeDatabase client, Query query, ChildEventKind kind,
+        Action<ChildChangedEventArgs> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
         var name = kind switch
@@ -139,12 +173,12 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
             ChildEventKind.Changed => "child_changed",
             _ => "child_removed",
         };
-        return AddListener(query, name, registration => new Listener(registration, null, kind, handler));
+        return AddListener(client, query, name, registration => new Listener(registration, null, kind, handler));
     }
 
-    private ListenerRegistration AddListener(Query query, string kind, Func<ListenerRegistration, Listener> make)
+    private ListenerRegistration AddListener(IRealtimeDatabase client, Query query, string kind, Func<ListenerRegistration, Listener> make)
     {
-        CheckOwnQuery(query);
+        CheckOwnQuery(client, query);
         var registration = new ListenerRegistration(query, kind, r => _worker.Enqueue(() => _worker.RemoveListener(r)));
         var listener = make(registration);
         if (!_worker.Enqueue(() => _worker.AddListener(query, listener)))
@@ -152,14 +186,11 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
         return registration;
     }
 
-    private void CheckOwnQuery(Query query)
+    internal static void CheckOwnQuery(IRealtimeDatabase client, Query query)
     {
-        if (!ReferenceEquals(query.Database, this))
+        if (!ReferenceEquals(query.Database, client))
             throw new ArgumentException("the query belongs to another database", nameof(query));
     }
-
-    /// <summary>Accepted and nothing more: the embedded store holds every node already.</summary>
-    public void KeepSynced(Query query, bool keepSynced) => CheckOwnQuery(query);
 
     /// <summary>Switches what ".info/connected" says, for tests of the game's connection handling.</summary>
     internal void SetConnectedForTests(bool connected) => _worker.Enqueue(() => _worker.SetInfo("connected", connected));
