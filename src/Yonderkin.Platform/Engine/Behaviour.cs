@@ -23,6 +23,7 @@ public abstract class Behaviour : Component
         get => _enabled;
         set
         {
+            if (IsAttached) gameObject.Loop.EnsureMainThread("Behaviour.enabled");
             if (_enabled == value) return;
             _enabled = value;
             if (!IsAttached || IsDestroyed || !Awoken || !gameObject.activeInHierarchy) return;

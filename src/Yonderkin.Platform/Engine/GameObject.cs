@@ -14,6 +14,7 @@ public sealed class GameObject : Object
     {
         this.name = name;
         Loop = PlayerLoop.Current;
+        Loop.EnsureMainThread("new GameObject");
         transform = new Transform();
         transform.Attach(this);
         _components.Add(transform);
@@ -50,6 +51,7 @@ public sealed class GameObject : Object
 
     public void SetActive(bool value)
     {
+        Loop.EnsureMainThread("GameObject.SetActive");
         if (_activeSelf == value || IsDestroyed) return;
         Loop.ChangeActivation(this, () => _activeSelf = value);
     }
@@ -64,6 +66,7 @@ public sealed class GameObject : Object
 
     internal void AddExisting(Component component)
     {
+        Loop.EnsureMainThread("GameObject.AddComponent");
         if (IsDestroyed) throw new InvalidOperationException($"cannot add {component.GetType().Name} to the destroyed object '{name}'");
         component.Attach(this);
         _components.Add(component);

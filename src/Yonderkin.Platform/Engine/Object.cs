@@ -44,14 +44,18 @@ public abstract class Object
     public static void Destroy(Object? obj, float delaySeconds)
     {
         if (obj is null || obj.IsDestroyed) return;
-        PlayerLoop.Current.ScheduleDestroy(obj, delaySeconds);
+        var loop = PlayerLoop.Current;
+        loop.EnsureMainThread("Object.Destroy");
+        loop.ScheduleDestroy(obj, delaySeconds);
     }
 
     /// <summary>Destroys the object before returning, even inside a frame (a game object goes with its children and components).</summary>
     public static void DestroyImmediate(Object? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        PlayerLoop.Current.DestroyImmediately(obj);
+        var loop = PlayerLoop.Current;
+        loop.EnsureMainThread("Object.DestroyImmediate");
+        loop.DestroyImmediately(obj);
     }
 
     /// <summary>Keeps the object's root (and so the whole hierarchy) across screen loads.</summary>
@@ -63,7 +67,8 @@ public abstract class Object
             Component c => c.gameObject,
             _ => throw new ArgumentException("only game objects and components can survive a screen load", nameof(target)),
         };
-        PlayerLoop.Current.Scenes.MarkSurvivor(go.transform.root.gameObject);
+        go.Loop.EnsureMainThread("Object.DontDestroyOnLoad");
+        go.Loop.Scenes.MarkSurvivor(go.transform.root.gameObject);
     }
 
     /// <summary>Makes a new object from a template; the copy is active unless the template made it inactive.</summary>

@@ -7,6 +7,8 @@ namespace Yonderkin.Platform.Engine;
 /// Update; routines and invokes; LateUpdate; Late hook (dispatcher); deferred destroys; render hook.
 /// The static facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Application"/>,
 /// GameObject.Find ...) reach the current loop, which flows with the logical thread of execution.
+/// Each loop has one main thread (the one that created it, then the one running its frames); engine
+/// objects are changed on it alone.
 /// </summary>
 public sealed class PlayerLoop
 {
@@ -20,6 +22,10 @@ public sealed class PlayerLoop
     private int _activationDeferrals;
     private readonly List<GameObject> _deferredActivations = new();
     private bool _quitRequested;
+    private int _mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>The length given to a first frame the window reports as lasting nothing (its clock starts with that frame).</summary>
+    public const float NominalFrameSeconds = 1f / 60f;
 
     public PlayerLoop(IClock clock)
     {
@@ -81,10 +87,12 @@ public sealed class PlayerLoop
         if (IsShutDown) return;
         if (InFrame) throw new InvalidOperationException("Tick called from inside a frame");
         CurrentLoop.Value = this;
+        _mainThreadId = Environment.CurrentManagedThreadId;
         InFrame = true;
         try
         {
-            float unscaled = float.IsFinite(deltaSeconds) && deltaSeconds > 0f ? MathF.Min(deltaSeconds, MaximumDeltaTime) : 0f;
+            bool measured = float.IsFinite(deltaSeconds) && deltaSeconds > 0f;
+            float unscaled = measured ? MathF.Min(deltaSeconds, MaximumDeltaTime) : FrameCount == 0 ? NominalFrameSeconds : 0f;
             FrameCount++;
             UnscaledDeltaTime = unscaled;
             DeltaTime = unscaled * TimeScale;
@@ -169,6 +177,18 @@ public sealed class PlayerLoop
     }
 
     internal void Register(Behaviour b) => _behaviours.Add(b);
+
+    /// <summary>
+    /// Refuses <paramref name="call"/> off the main thread: a worker changing objects would race the
+    /// frame silently, so it must post the change to the main thread instead.
+    /// </summary>
+    internal void EnsureMainThread(string call)
+    {
+        if (Environment.CurrentManagedThreadId == _mainThreadId) return;
+        var thread = Thread.CurrentThread;
+        string which = string.IsNullOrEmpty(thread.Name) ? $"thread {thread.ManagedThreadId}" : $"thread '{thread.Name}'";
+        throw new InvalidOperationException($"{call} can only be called on the main thread, not on {which}; post the work to the main thread");
+    }
 
     // ---- activation ----
 

@@ -9,7 +9,6 @@ internal sealed class SceneGraph
     private readonly PlayerLoop _loop;
     private readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
     private readonly Queue<(string name, AsyncOperation op)> _pending = new();
-    private bool _loading;
 
     public SceneGraph(PlayerLoop loop)
     {
@@ -61,54 +60,10 @@ internal sealed class SceneGraph
 
     public List<GameObject> AllRoots() => [.. active.Roots, .. survivors.Roots];
 
-    /// <summary>Replaces the active screen now: its objects are destroyed (survivors stay), the builder runs, then sceneLoaded.</summary>
-    public bool Load(string name)
+    /// <summary>Asks for a screen at the start of the next frame; loads asked for in one frame follow one a frame.</summary>
+    public AsyncOperation Queue(string name, string call)
     {
-        if (!_builders.TryGetValue(name, out var builder))
-        {
-            Debug.LogError($"Screen '{name}' is not registered");
-            return false;
-        }
-        if (_loading)
-        {
-            Debug.LogError($"Screen '{name}' was asked for while another screen was being built; ignored");
-            return false;
-        }
-        _loading = true;
-        Scene scene;
-        try
-        {
-            var old = active;
-            // Destroy callbacks may still create objects in the old screen; those go too.
-            while (old.Roots.Count > 0)
-            {
-                var root = old.Roots[0];
-                if (root.IsDestroyed) RemoveRoot(root);
-                else _loop.DestroyNow(root);
-            }
-            old.isLoaded = false;
-            scene = new Scene(name);
-            active = scene;
-            using (_loop.DeferActivation())
-            {
-                try { builder(); }
-                catch (Exception e) { Debug.LogException(e); }
-            }
-            scene.isLoaded = true;
-        }
-        finally { _loading = false; }
-        var handlers = sceneLoaded;
-        if (handlers is not null)
-            foreach (var h in handlers.GetInvocationList())
-            {
-                try { ((Action<Scene>)h)(scene); }
-                catch (Exception e) { Debug.LogException(e); }
-            }
-        return true;
-    }
-
-    public AsyncOperation LoadAsync(string name)
-    {
+        _loop.EnsureMainThread(call);
         var op = new AsyncOperation();
         if (!_builders.ContainsKey(name))
         {
@@ -120,11 +75,45 @@ internal sealed class SceneGraph
         return op;
     }
 
-    /// <summary>Performs the oldest asynchronous load, one per frame.</summary>
+    /// <summary>Performs the oldest load asked for, one per frame.</summary>
     public void RunPendingLoad()
     {
         if (!_pending.TryDequeue(out var next)) return;
-        bool loaded = Load(next.name);
-        next.op.Finish(loaded);
+        Load(next.name, _builders[next.name]);
+        RaiseLoaded();
+        next.op.Finish(loaded: true);
+    }
+
+    /// <summary>Replaces the active screen: its objects are destroyed (survivors stay), then the builder runs.</summary>
+    private void Load(string name, Action builder)
+    {
+        var old = active;
+        // Destroy callbacks may still create objects in the old screen; those go too.
+        while (old.Roots.Count > 0)
+        {
+            var root = old.Roots[0];
+            if (root.IsDestroyed) RemoveRoot(root);
+            else _loop.DestroyNow(root);
+        }
+        old.isLoaded = false;
+        var scene = new Scene(name);
+        active = scene;
+        using (_loop.DeferActivation())
+        {
+            try { builder(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        scene.isLoaded = true;
+    }
+
+    private void RaiseLoaded()
+    {
+        var handlers = sceneLoaded;
+        if (handlers is null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene>)h)(active); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
 }

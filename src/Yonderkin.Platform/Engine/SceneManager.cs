@@ -9,14 +9,15 @@ public static class SceneManager
     public static void Register(string name, Action builder) => Graph.Register(name, builder);
 
     /// <summary>
-    /// Switches to the screen before returning: the old screen's objects are destroyed (except those
-    /// kept with DontDestroyOnLoad), the builder runs, the new objects wake, and sceneLoaded is raised.
-    /// An unknown name is logged and changes nothing.
+    /// Switches to the screen at the start of the next frame, so the calling code finishes its frame
+    /// with its objects intact: then the old screen's objects are destroyed (except those kept with
+    /// DontDestroyOnLoad), the builder runs, the new objects wake, and sceneLoaded is raised. Allowed
+    /// anywhere on the main thread, a screen's own Awake included. An unknown name is logged and changes nothing.
     /// </summary>
-    public static void LoadScene(string name) => Graph.Load(name);
+    public static void LoadScene(string name) => Graph.Queue(name, "SceneManager.LoadScene");
 
-    /// <summary>Queues the switch for the start of the next frame; the operation is done once it has happened.</summary>
-    public static AsyncOperation LoadSceneAsync(string name) => Graph.LoadAsync(name);
+    /// <summary>Like <see cref="LoadScene"/>; the operation is done once the switch has happened.</summary>
+    public static AsyncOperation LoadSceneAsync(string name) => Graph.Queue(name, "SceneManager.LoadSceneAsync");
 
     public static Scene GetActiveScene() => Graph.active;
 

@@ -50,31 +50,47 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public Vector3 localPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            Moving("Transform.localPosition");
+            _localPosition = value;
+        }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set => _localRotation = QuaternionMath.SafeNormalize(value);
+        set
+        {
+            Moving("Transform.localRotation");
+            _localRotation = QuaternionMath.SafeNormalize(value);
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            Moving("Transform.localScale");
+            _localScale = value;
+        }
     }
 
     public Vector3 localEulerAngles
     {
         get => _localRotation.eulerAngles;
-        set => _localRotation = Quaternion.Euler(value);
+        set => localRotation = Quaternion.Euler(value);
     }
 
     public Vector3 position
     {
         get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set
+        {
+            Moving("Transform.position");
+            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        }
     }
 
     public Quaternion rotation
@@ -82,6 +98,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         get => _parent is null ? _localRotation : _parent.rotation * _localRotation;
         set
         {
+            Moving("Transform.rotation");
             var r = QuaternionMath.SafeNormalize(value);
             _localRotation = _parent is null ? r : QuaternionMath.SafeNormalize(Quaternion.Inverse(_parent.rotation) * r);
         }
@@ -201,6 +218,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     /// <summary>Moves this object to <paramref name="index"/> among its siblings (clamped to the list).</summary>
     public void SetSiblingIndex(int index)
     {
+        Moving("Transform.SetSiblingIndex");
         if (_parent is not null) MoveWithin(_parent._children, this, index);
         else if (gameObject.OwnScene is { } scene) MoveWithin(scene.Roots, gameObject, index);
     }
@@ -230,6 +248,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     /// </summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
+        Moving("Transform.SetParent");
         if (ReferenceEquals(newParent, _parent)) return;
         if (newParent is not null && newParent.IsChildOf(this))
         {
@@ -258,6 +277,8 @@ public sealed class Transform : Component, IEnumerable<Transform>
         rotation = worldRotation;
         _localScale = _parent is null ? worldScale : worldScale * SafeReciprocal(_parent.lossyScale);
     }
+
+    private void Moving(string call) => gameObject.Loop.EnsureMainThread(call);
 
     internal void DetachChild(Transform child) => _children.Remove(child);
 

@@ -36,6 +36,20 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_first_frame_the_window_measured_as_nothing_lasts_a_nominal_frame()
+    {
+        // The window's clock starts with the first frame and reports it as 0 s; code divides by deltaTime.
+        var loop = new PlayerLoop(new VirtualClock());
+        var seen = new List<(float delta, float time)>();
+        loop.AddHook(LoopPhase.Input, () => seen.Add((Time.deltaTime, Time.time)));
+        loop.Tick(0f);
+        loop.Tick(0.05f);
+        loop.Tick(0f);
+        Assert.Equal([(PlayerLoop.NominalFrameSeconds, PlayerLoop.NominalFrameSeconds), (0.05f, PlayerLoop.NominalFrameSeconds + 0.05f), (0f, PlayerLoop.NominalFrameSeconds + 0.05f)], seen);
+        _host.Loop.MakeCurrent();
+    }
+
+    [Fact]
     public void A_frame_runs_its_phases_in_order()
     {
         // Two fixed steps in one frame; the failing hook is logged and the frame goes on.

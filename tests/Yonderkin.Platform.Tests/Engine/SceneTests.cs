@@ -25,6 +25,13 @@ public sealed class SceneTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    /// <summary>Asks for the screen and runs the frame that switches to it.</summary>
+    private void Load(string name)
+    {
+        SceneManager.LoadScene(name);
+        _host.Step();
+    }
+
     private sealed class Keeper : Behaviour
     {
         protected override void Awake() => DontDestroyOnLoad(gameObject);
@@ -33,7 +40,7 @@ public sealed class SceneTests : IDisposable
     [Fact]
     public void LoadScene_replaces_the_objects_but_keeps_survivors()
     {
-        SceneManager.LoadScene("Menu");
+        Load("Menu");
         var keeper = new GameObject("keeper").AddComponent<Keeper>();
         var keptChild = new GameObject("kept child");
         keptChild.transform.SetParent(keeper.transform);
@@ -42,12 +49,12 @@ public sealed class SceneTests : IDisposable
         var loaded = new List<string>();
         SceneManager.sceneLoaded += s => loaded.Add(s.name);
 
-        SceneManager.LoadScene("Game");
+        Load("Game");
 
         Assert.Equal("Game", SceneManager.GetActiveScene().name);
         Assert.Equal(["Game"], loaded);
         Assert.True(menu == null);
-        Assert.Contains("menu:OnDestroy@1", _journal);
+        Assert.Contains("menu:OnDestroy@3", _journal);
         Assert.True(keeper.gameObject);
         Assert.True(keptChild);
         Assert.Equal("DontDestroyOnLoad", keeper.gameObject.scene.name);
@@ -57,9 +64,52 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void LoadScene_from_Update_lets_the_calling_screen_finish_its_frame_and_switches_at_the_start_of_the_next()
+    {
+        Load("Menu");
+        var menu = GameObject.Find("menu")!.GetComponent<Recorder>()!;
+        _host.Step();
+        bool aliveAfterCall = false;
+        menu.OnUpdate = r =>
+        {
+            SceneManager.LoadScene("Game");
+            aliveAfterCall = r.gameObject && SceneManager.GetActiveScene().name == "Menu";
+            r.OnUpdate = null;
+        };
+        _journal.Clear();
+
+        _host.Step();
+        Assert.True(aliveAfterCall);
+        Assert.Contains("menu:LateUpdate@3", _journal);
+        Assert.DoesNotContain("menu:OnDestroy@3", _journal);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+
+        _host.Step();
+        Assert.Equal("Game", SceneManager.GetActiveScene().name);
+        Assert.Equal(["menu:OnDisable@4", "menu:OnDestroy@4", "world:Awake@4"], _journal.Where(e => e.EndsWith("@4")).Take(3));
+    }
+
+    [Fact]
+    public void A_screen_may_ask_for_another_from_its_own_Awake()
+    {
+        SceneManager.Register("Splash", () =>
+        {
+            var r = new GameObject("splash").AddComponent<Recorder>();
+            r.Journal = _journal;
+            r.OnAwake = _ => SceneManager.LoadScene("Game");
+        });
+        Load("Splash");
+        Assert.Equal("Splash", SceneManager.GetActiveScene().name);
+        _host.Step();
+        Assert.Equal("Game", SceneManager.GetActiveScene().name);
+        Assert.Contains("splash:OnDestroy@2", _journal);
+        Assert.NotNull(GameObject.Find("player"));
+    }
+
+    [Fact]
     public void LoadSceneAsync_switches_at_the_next_frame_and_can_be_awaited()
     {
-        SceneManager.LoadScene("Menu");
+        Load("Menu");
         var op = SceneManager.LoadSceneAsync("Game");
         Assert.False(op.isDone);
         Assert.Equal(0f, op.progress);
@@ -78,23 +128,23 @@ public sealed class SceneTests : IDisposable
     [Fact]
     public void A_routine_waits_for_an_asynchronous_load()
     {
-        SceneManager.LoadScene("Menu");
+        Load("Menu");
         var keeper = new GameObject("keeper").AddComponent<Keeper>();
         string? seen = null;
-        IEnumerator Load()
+        IEnumerator LoadGame()
         {
             yield return SceneManager.LoadSceneAsync("Game");
             seen = SceneManager.GetActiveScene().name + "@" + Time.frameCount;
         }
-        keeper.StartCoroutine(Load());
+        keeper.StartCoroutine(LoadGame());
         _host.Step(3);
-        Assert.Equal("Game@1", seen);
+        Assert.Equal("Game@2", seen);
     }
 
     [Fact]
     public void A_routine_that_loads_a_screen_ends_with_its_object_and_cleans_up_once()
     {
-        SceneManager.LoadScene("Menu");
+        Load("Menu");
         var owner = GameObject.Find("menu")!.GetComponent<Recorder>()!;
         var steps = new List<string>();
         IEnumerator Leave()
@@ -119,7 +169,7 @@ public sealed class SceneTests : IDisposable
     [Fact]
     public void An_unknown_screen_is_logged_and_changes_nothing()
     {
-        SceneManager.LoadScene("Menu");
+        Load("Menu");
         var errors = new List<string>();
         Action<LogType, string> listener = (type, line) => { if (line.Contains("'Nowhere'")) errors.Add(line); };
         Debug.logMessageReceived += listener;
@@ -129,6 +179,7 @@ public sealed class SceneTests : IDisposable
             var op = SceneManager.LoadSceneAsync("Nowhere");
             Assert.True(op.isDone);
             Assert.Equal(0f, op.progress);
+            _host.Step();
         }
         finally { Debug.logMessageReceived -= listener; }
         Assert.Equal(2, errors.Count);
@@ -139,7 +190,7 @@ public sealed class SceneTests : IDisposable
     [Fact]
     public void Find_by_name_tag_and_type_sees_only_active_objects_unless_asked()
     {
-        SceneManager.LoadScene("Game");
+        Load("Game");
         var hidden = new GameObject("hidden") { tag = "Player" };
         hidden.AddComponent<Recorder>();
         hidden.SetActive(false);

@@ -27,6 +27,7 @@ public class AnalyticsEventTests
         {
             SceneManager.Register("Menu", () => { });
             SceneManager.LoadScene("Menu");
+            host.Step();
 
             new AnalyticsEvent().OnLoad();
             time.Now += TimeSpan.FromMinutes(59);

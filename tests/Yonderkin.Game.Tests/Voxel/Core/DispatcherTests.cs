@@ -34,6 +34,8 @@ public sealed class DispatcherTests : IDisposable
         var first = Dispatcher.instance;
         SceneManager.Register("Game", () => new GameObject("second Dispatcher").AddComponent<Dispatcher>());
         SceneManager.LoadScene("Game");
+        _host.Step();
+        Assert.Equal("Game", SceneManager.GetActiveScene().name);
         Assert.Same(first, Dispatcher.instance);
         Assert.True(first!.gameObject);
         Assert.Null(GameObject.Find("second Dispatcher"));
