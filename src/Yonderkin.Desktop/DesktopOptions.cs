@@ -1,4 +1,5 @@
 using System.Globalization;
+using Yonderkin.Platform.Location;
 
 namespace Yonderkin.Desktop;
 
@@ -48,8 +49,8 @@ public sealed record DesktopOptions
                 case "--frames": options = options with { Frames = PositiveInt(name, value, 1_000_000, ref error) }; break;
                 case "--width": options = options with { Width = PositiveInt(name, value, 16384, ref error) }; break;
                 case "--height": options = options with { Height = PositiveInt(name, value, 16384, ref error) }; break;
-                case "--lat": options = options with { Latitude = Degrees(name, value, 90, ref error) }; break;
-                case "--lon": options = options with { Longitude = Degrees(name, value, 180, ref error) }; break;
+                case "--lat": options = options with { Latitude = Degrees(name, value, SimulatedLocation.MinLatitude, SimulatedLocation.MaxLatitude, ref error) }; break;
+                case "--lon": options = options with { Longitude = Degrees(name, value, -180, 180, ref error) }; break;
                 default:
                     error = $"unknown option '{name}'";
                     return null;
@@ -59,6 +60,11 @@ public sealed record DesktopOptions
         if (options.Screenshot is not null && options.Frames == 0)
         {
             error = "option --screenshot needs --frames N (the picture is taken after N frames)";
+            return null;
+        }
+        if (options.Latitude.HasValue != options.Longitude.HasValue)
+        {
+            error = "options --lat and --lon go together: give both or neither";
             return null;
         }
         return options;
@@ -80,10 +86,10 @@ public sealed record DesktopOptions
         return 0;
     }
 
-    private static double? Degrees(string name, string value, double limit, ref string? error)
+    private static double? Degrees(string name, string value, double min, double max, ref string? error)
     {
-        if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) && Math.Abs(d) <= limit) return d;
-        error = $"option {name} wants degrees from -{limit} to {limit} with '.' as the decimal point, not '{value}'";
+        if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d >= min && d <= max) return d;
+        error = $"option {name} wants degrees from {min} to {max} with '.' as the decimal point, not '{value}'";
         return null;
     }
 }

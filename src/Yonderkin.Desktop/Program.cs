@@ -1,5 +1,8 @@
 using Yonderkin.Desktop.Screens;
 using Yonderkin.Platform.FileSystem;
+using Yonderkin.Platform.Location;
+using Yonderkin.Platform.Mgrs;
+using Yonderkin.Platform.Settings;
 
 namespace Yonderkin.Desktop;
 
@@ -22,6 +25,8 @@ public static class Program
             return 2;
         }
         if (options.DataFolder is not null) DataFolder.Use(options.DataFolder);
+        SimulatedLocation.Use(SimulatedLocation.Read(SettingsFile.Current,
+            options.Latitude is { } lat && options.Longitude is { } lon ? new LatLon(lat, lon) : null));
         Options = options;
         return new DesktopHost(options).Run();
     }

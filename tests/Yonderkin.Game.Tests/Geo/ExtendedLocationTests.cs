@@ -1,4 +1,5 @@
 using Yonderkin.Geo.Plots;
+using Yonderkin.Platform.Location;
 using Yonderkin.Platform.Mgrs;
 using Yonderkin.Voxel.Core;
 
@@ -17,6 +18,18 @@ public class ExtendedLocationTests
         Assert.Equal("17TPJ3008433438", location.MGRSCOORDS1M);
         Assert.Equal(("17T", "PJ", "30083343"), (location.MGRS_GRID, location.MGRS_ID, location.MGRS_LOCATION));
         Assert.Equal((3008, 3343), (location.MGRS_Easting, location.MGRS_Northing));
+    }
+
+    [Fact]
+    public void DeviceFixGivesPositionAccuracyTimeAndTheHeadingOfTheCall()
+    {
+        var fix = new LocationFix(43.6425666666667, -79.3871388888889, 76.5, 4f, 1_767_000_000.25);
+
+        var location = new ExtendedLocation(fix, 270f);
+
+        Assert.Equal((43.6425666666667, -79.3871388888889, 76.5f, 4f, 270f, 1_767_000_000.25),
+            (location.latitude, location.longitude, location.altitude, location.accuracy, location.heading, location.timestamp));
+        Assert.Equal(("17TPJ30083343", "17TPJ3008433438"), (location.MGRSCOORDS10M, location.MGRSCOORDS1M));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Yonderkin.Geo.Location;
+using Yonderkin.Platform.Location;
 using Yonderkin.Platform.Mgrs;
 using Yonderkin.Voxel.Core;
 
@@ -36,6 +37,13 @@ public class ExtendedLocation
         this.heading = heading;
         this.timestamp = timestamp;
         SetLatLon2MGRS();
+    }
+
+    /// <summary>A device fix with the compass heading at the time.</summary>
+    /// <exception cref="MgrsRangeException">the fix lies outside the UTM latitudes</exception>
+    public ExtendedLocation(LocationFix fix, float heading)
+        : this(fix.latitude, fix.longitude, (float)fix.altitude, fix.horizontalAccuracy, heading, fix.timestamp)
+    {
     }
 
     public void SetLatLon2MGRS()

@@ -1,0 +1,9 @@
+namespace Yonderkin.Platform.Location;
+
+public enum LocationServiceStatus
+{
+    Stopped,
+    Initializing,
+    Running,
+    Failed,
+}
