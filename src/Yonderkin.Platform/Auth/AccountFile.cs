@@ -8,6 +8,9 @@ internal sealed class AccountFile
     /// <summary>The user signed in when the game last ran; restored at start.</summary>
     public string? CurrentUserId { get; set; }
 
+    /// <summary>The keyed hash of <see cref="CurrentUserId"/> under the session file's secret; null in files of older versions.</summary>
+    public string? SessionHash { get; set; }
+
     public List<Account> Accounts { get; set; } = new();
 }
 

@@ -1,6 +1,9 @@
 namespace Yonderkin.Platform.Auth;
 
-/// <summary>Why an authentication request failed; each names its real cause.</summary>
+/// <summary>
+/// Why an authentication request failed; each names its real cause, except that an e-mail sign-in
+/// never tells an unknown address from a wrong password.
+/// </summary>
 public enum AuthErrorCode
 {
     None,
@@ -9,7 +12,11 @@ public enum AuthErrorCode
     InvalidEmail,
     /// <summary>A new password shorter than <see cref="LocalAuthService.MinimumPasswordLength"/>.</summary>
     WeakPassword,
-    WrongPassword,
+    /// <summary>No account has the e-mail address, or its password is another.</summary>
+    WrongEmailOrPassword,
+    /// <summary>Too many failed sign-ins with the address in a row; the message says when to try again.</summary>
+    TooManyAttempts,
+    /// <summary>No user has the social or game-services account linked.</summary>
     UserNotFound,
     EmailAlreadyInUse,
     /// <summary>The social or game-services account already belongs to another user.</summary>
@@ -27,4 +34,6 @@ public enum AuthErrorCode
     NetworkRequestFailed,
     /// <summary>The account file could not be written; nothing changed.</summary>
     StorageFailure,
+    /// <summary>The request broke off (a provider stand-in failed, an account record is damaged); the log holds why.</summary>
+    InternalError,
 }

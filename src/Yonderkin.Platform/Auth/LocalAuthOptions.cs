@@ -5,7 +5,10 @@ public delegate string? ExternalAccountCheck(string tokenOrCode);
 
 public sealed class LocalAuthOptions
 {
-    /// <summary>PBKDF2 iterations for new password hashes; stored hashes keep their own count.</summary>
+    /// <summary>
+    /// PBKDF2 iterations for new password hashes and for the check of an unknown address; stored
+    /// hashes keep their own count. Between <see cref="PasswordHasher.MinIterations"/> and <see cref="PasswordHasher.MaxIterations"/>.
+    /// </summary>
     public int PasswordIterations { get; init; } = PasswordHasher.DefaultIterations;
 
     /// <summary>
@@ -15,5 +18,6 @@ public sealed class LocalAuthOptions
     public IReadOnlyDictionary<string, ExternalAccountCheck> ExternalProviders { get; init; } =
         new Dictionary<string, ExternalAccountCheck>();
 
+    /// <summary>Stamps accounts and times the wait after repeated failed sign-ins.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 }

@@ -8,8 +8,9 @@ namespace Yonderkin.Platform.Auth;
 /// The desktop authentication service: local accounts in an account file of the given folder.
 /// Passwords are kept only as PBKDF2-SHA256 hashes with a salt per user; social and game-services
 /// sign-in go through configured stand-ins and are "not available" without one. The signed-in user
-/// is remembered in the same file, so the session survives a restart. Requests run in order on the
-/// service's callback thread, which also carries every completion and state event.
+/// is remembered in the same file, backed by a secret in a file beside it, so the session survives a
+/// restart. Requests run in order on the service's callback thread, which also carries every
+/// completion and state event; each one ends in its completion, whatever breaks inside it.
 /// </summary>
 public sealed class LocalAuthService : IAuthService
 {
@@ -20,6 +21,8 @@ public sealed class LocalAuthService : IAuthService
     private readonly object _gate = new();
     private readonly LocalAuthOptions _options;
     private readonly AccountStore _store;
+    private readonly PasswordHasher _hasher;
+    private readonly SignInThrottle _throttle;
     private readonly CallbackThread _thread = new("LocalAuth callbacks");
     private EventHandler<AuthStateChangedEventArgs>? _stateChanged;
     private AccountFile _accounts;
@@ -28,14 +31,11 @@ public sealed class LocalAuthService : IAuthService
     public LocalAuthService(string folder, LocalAuthOptions? options = null)
     {
         _options = options ?? new LocalAuthOptions();
+        _hasher = new PasswordHasher(_options.PasswordIterations);
+        _throttle = new SignInThrottle(_options.Clock);
         _store = new AccountStore(folder);
         _accounts = _store.Load();
-        var restored = Find(_accounts.CurrentUserId);
-        if (restored != null)
-        {
-            _current = ToUser(restored);
-            Debug.Log($"LocalAuth session restored for {restored.UserId}");
-        }
+        _current = RestoreSession();
     }
 
     public AuthUser? CurrentUser => Volatile.Read(ref _current);
@@ -44,6 +44,9 @@ public sealed class LocalAuthService : IAuthService
     public string? DamagedFileSetAside => _store.SetAsideFile;
 
     internal bool IsCallbackThread => _thread.IsCurrentThread;
+
+    /// <summary>How many password hashes have been computed.</summary>
+    internal int PasswordDerivations => _hasher.Derivations;
 
     public event EventHandler<AuthStateChangedEventArgs>? StateChanged
     {
@@ -176,12 +179,14 @@ public sealed class LocalAuthService : IAuthService
             {
                 var next = AccountStore.Copy(_accounts);
                 next.CurrentUserId = null;
+                next.SessionHash = null;
                 try
                 {
                     _store.Save(next);
                     _accounts = next;
+                    _store.DeleteSessionSecret();
                 }
-                catch (IOException e)
+                catch (Exception e)
                 {
                     // Signed out for this run all the same; only the next start may still restore the session.
                     Debug.LogError($"LocalAuth cannot save the sign-out: {e.Message}");
@@ -210,6 +215,11 @@ public sealed class LocalAuthService : IAuthService
             {
                 outcome = Failure(AuthErrorCode.InvalidCredential, e.Message);
             }
+            catch (Exception e)
+            {
+                Debug.LogError($"LocalAuth request broke off: {e}");
+                outcome = Failure(AuthErrorCode.InternalError, "the request could not be carried out");
+            }
             var result = outcome.Result;
             bool userChanged = false;
             if (outcome.Changed)
@@ -221,16 +231,45 @@ public sealed class LocalAuthService : IAuthService
                     userChanged = CurrentUser?.UserId != accounts.CurrentUserId;
                     Volatile.Write(ref _current, result.User);
                 }
-                catch (IOException e)
+                catch (Exception e)
                 {
                     Debug.LogError($"LocalAuth cannot save the accounts: {e.Message}");
                     result = AuthResult.Failure(AuthErrorCode.StorageFailure, "the account file could not be written");
                 }
+                if (result.Succeeded && outcome.SessionSecret != null) KeepSessionSecret(outcome.SessionSecret);
             }
             if (!result.Succeeded) Debug.LogWarning($"LocalAuth request failed: {result.Error}: {result.Message}");
             if (userChanged) RaiseStateChanged(result.User);
             completed(result);
         });
+    }
+
+    /// <summary>The user of the kept session, when the session file's secret vouches for it.</summary>
+    private AuthUser? RestoreSession()
+    {
+        if (Find(_accounts.CurrentUserId) is not { } account) return null;
+        if (!SessionSecret.Matches(_store.LoadSessionSecret(), account.UserId, _accounts.SessionHash))
+        {
+            // Also the case for sessions kept by versions without a session file.
+            Debug.LogWarning($"LocalAuth kept session for {account.UserId} does not match its session secret; sign in again");
+            _accounts.CurrentUserId = null;
+            _accounts.SessionHash = null;
+            return null;
+        }
+        Debug.Log($"LocalAuth session restored for {account.UserId}");
+        return ToUser(account);
+    }
+
+    private void KeepSessionSecret(byte[] secret)
+    {
+        try
+        {
+            _store.SaveSessionSecret(secret);
+        }
+        catch (IOException e)
+        {
+            Debug.LogError($"LocalAuth cannot keep the session for the next start: {e.Message}");
+        }
     }
 
     /// <summary>Tells the state-changed handlers, at once when on the callback thread, else through it.</summary>
@@ -254,9 +293,11 @@ public sealed class LocalAuthService : IAuthService
     private Outcome SignedIn(AccountFile accounts, Account account)
     {
         account.LastSignInMs = _options.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+        var secret = SessionSecret.New();
         accounts.CurrentUserId = account.UserId;
+        accounts.SessionHash = SessionSecret.Hash(secret, account.UserId);
         Debug.Log($"LocalAuth signed in {account.UserId}{(account.IsAnonymous ? " (anonymous)" : "")}");
-        return Success(account);
+        return Success(account) with { SessionSecret = secret };
     }
 
     private Account NewAccount(AccountFile accounts, bool anonymous)
@@ -282,11 +323,9 @@ public sealed class LocalAuthService : IAuthService
 
     private void SetPassword(Account account, string email, string password)
     {
-        var (hash, salt) = PasswordHasher.Hash(password, _options.PasswordIterations);
+        (account.PasswordHash, account.PasswordSalt) = _hasher.Hash(password);
         account.Email = email.Trim();
-        account.PasswordHash = Convert.ToBase64String(hash);
-        account.PasswordSalt = Convert.ToBase64String(salt);
-        account.PasswordIterations = _options.PasswordIterations;
+        account.PasswordIterations = _hasher.Iterations;
     }
 
     private static Outcome? CheckNewEmailAndPassword(AccountFile accounts, string? email, string? password)
@@ -313,14 +352,42 @@ public sealed class LocalAuthService : IAuthService
             && email[(at + 1)..].Contains('.') && !email.EndsWith('.');
     }
 
-    private static (Account? account, Outcome? refused) CheckPassword(AccountFile accounts, AuthCredential credential)
+    /// <summary>
+    /// An unknown address answers as a wrong password does, after as much work, and both count
+    /// towards the address's wait.
+    /// </summary>
+    private (Account? account, Outcome? refused) CheckPassword(AccountFile accounts, AuthCredential credential)
     {
         if (CheckEmailAndPassword(credential.Email, credential.Secret) is { } refused) return (null, refused);
-        var account = FindByEmail(accounts, credential.Email!);
-        if (account?.PasswordHash is null) return (null, Failure(AuthErrorCode.UserNotFound, "no account has this e-mail address"));
-        bool right = PasswordHasher.Verify(credential.Secret, Convert.FromBase64String(account.PasswordSalt ?? ""),
-            account.PasswordIterations, Convert.FromBase64String(account.PasswordHash));
-        return right ? (account, null) : (null, Failure(AuthErrorCode.WrongPassword, "the password is wrong"));
+        var email = credential.Email!.Trim();
+        var wait = _throttle.RetryAfter(email);
+        if (wait > TimeSpan.Zero)
+            return (null, Failure(AuthErrorCode.TooManyAttempts, $"too many failed sign-ins with this address; try again in {Math.Ceiling(wait.TotalSeconds)} s"));
+        var account = FindByEmail(accounts, email);
+        bool right;
+        if (account?.PasswordHash is null)
+        {
+            right = _hasher.VerifyNone(credential.Secret);
+        }
+        else
+        {
+            try
+            {
+                right = _hasher.Verify(credential.Secret, account.PasswordHash, account.PasswordSalt, account.PasswordIterations);
+            }
+            catch (InvalidDataException e)
+            {
+                Debug.LogError($"LocalAuth account {account.UserId} has a damaged password record: {e.Message}");
+                return (null, Failure(AuthErrorCode.InternalError, "the account's password record is damaged"));
+            }
+        }
+        if (!right)
+        {
+            _throttle.Failed(email);
+            return (null, Failure(AuthErrorCode.WrongEmailOrPassword, "the e-mail address or the password is wrong"));
+        }
+        _throttle.Succeeded(email);
+        return (account, null);
     }
 
     private (string provider, string? accountId, Outcome? error) CheckExternal(AuthCredential credential)
@@ -364,7 +431,8 @@ public sealed class LocalAuthService : IAuthService
 
     private static Outcome NoUser() => Failure(AuthErrorCode.NoSignedInUser, "nobody is signed in");
 
-    private sealed record Outcome(AuthResult Result, bool Changed);
+    /// <summary>A request's answer; <paramref name="SessionSecret"/> backs a session it started.</summary>
+    private sealed record Outcome(AuthResult Result, bool Changed, byte[]? SessionSecret = null);
 
     public void Dispose() => _thread.Dispose();
 }

@@ -3,26 +3,32 @@ using Yonderkin.Platform.Tests.Database;
 
 namespace Yonderkin.Platform.Tests.Auth;
 
-/// <summary>A local auth service in a temp folder, with a game-services stand-in that knows two codes.</summary>
+/// <summary>A local auth service in a temp folder, with a game-services stand-in that knows two codes and breaks on a third.</summary>
 internal sealed class AuthHarness : IDisposable
 {
     public const string Password = "s3cret-Pa55";
     public const string GoodCode = "code-for-gamer-1";
     public const string OtherCode = "code-for-gamer-2";
+    public const string BreakingCode = "code-while-the-provider-is-down";
 
     private readonly TempFolder? _ownFolder;
 
-    public AuthHarness(string? folder = null, bool gameServices = true)
+    public AuthHarness(string? folder = null, bool gameServices = true, TimeProvider? clock = null)
     {
         if (folder is null) _ownFolder = new TempFolder();
         Folder = folder ?? _ownFolder!.Path;
         GameServices = gameServices;
+        Clock = clock ?? TimeProvider.System;
         Service = Open();
     }
 
     public string Folder { get; }
 
     public bool GameServices { get; }
+
+    public TimeProvider Clock { get; }
+
+    public string AccountFile => Path.Combine(Folder, "accounts.json");
 
     public LocalAuthService Service { get; private set; }
 
@@ -32,9 +38,16 @@ internal sealed class AuthHarness : IDisposable
         ExternalProviders = GameServices
             ? new Dictionary<string, ExternalAccountCheck>
             {
-                [ProviderIds.GameServices] = code => code switch { GoodCode => "gamer-1", OtherCode => "gamer-2", _ => null },
+                [ProviderIds.GameServices] = code => code switch
+                {
+                    GoodCode => "gamer-1",
+                    OtherCode => "gamer-2",
+                    BreakingCode => throw new HttpRequestException("the provider is down"),
+                    _ => null,
+                },
             }
             : new Dictionary<string, ExternalAccountCheck>(),
+        Clock = Clock,
     });
 
     public void Restart()
