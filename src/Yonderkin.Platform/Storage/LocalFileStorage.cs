@@ -8,16 +8,20 @@ namespace Yonderkin.Platform.Storage;
 /// <summary>
 /// The desktop file store: the bucket is the folder "storage" in the given data folder, each object
 /// one file at its name, and its content type in a twin file under "storage-metadata". Download
-/// addresses are file addresses. Uploads replace the file atomically.
+/// addresses are file addresses inside the bucket. Uploads are written under "storage-uploads",
+/// outside every object's name, and then replace the file atomically. No request passes a symbolic
+/// link below the bucket or metadata folder, so none reaches a file outside them.
 /// </summary>
 public sealed partial class LocalFileStorage : IFileStorage
 {
     public const string DefaultBucketUrl = "storage://yonderkin/";
     public const string BucketFolderName = "storage";
     public const string MetadataFolderName = "storage-metadata";
+    public const string UploadFolderName = "storage-uploads";
 
     private readonly string _bucket;
     private readonly string _metadata;
+    private readonly string _uploads;
     private readonly CallbackThread _thread = new("LocalFileStorage callbacks");
     private readonly TimeProvider _clock;
     private int _disposed;
@@ -30,6 +34,7 @@ public sealed partial class LocalFileStorage : IFileStorage
             throw new ArgumentException("the bucket address must end with \"/\"", nameof(bucketUrl));
         _bucket = Path.GetFullPath(Path.Combine(folder, BucketFolderName));
         _metadata = Path.GetFullPath(Path.Combine(folder, MetadataFolderName));
+        _uploads = Path.GetFullPath(Path.Combine(folder, UploadFolderName));
         _clock = clock ?? TimeProvider.System;
         BucketUrl = bucketUrl;
         RootReference = new StorageReference(this, StoragePath.Root);
@@ -42,6 +47,10 @@ public sealed partial class LocalFileStorage : IFileStorage
     public StorageReference RootReference { get; }
 
     internal bool IsCallbackThread => _thread.IsCurrentThread;
+
+    /// <summary>Opens a new upload file for writing; replaced by tests to fail part way, as a full disk does.</summary>
+    internal Func<string, Stream> OpenUploadFile { get; set; } =
+        file => new FileStream(file, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     public StorageReference GetReference(string path) => new(this, StoragePath.Parse(path));
 
@@ -78,29 +87,65 @@ public sealed partial class LocalFileStorage : IFileStorage
         {
             var file = FileOf(_bucket, path, "");
             if (path.IsRoot || !File.Exists(file)) return Fail<Uri>(StorageErrorCode.ObjectNotFound, $"no object {path}");
-            return StorageResult<Uri>.Success(new Uri(file));
+            // The address must name this very file: a decoded escape must not lead elsewhere.
+            var address = new Uri(file);
+            if (Path.GetFullPath(address.LocalPath) != file)
+                return Fail<Uri>(StorageErrorCode.InvalidArgument, $"{path} has no file address inside the bucket");
+            return StorageResult<Uri>.Success(address);
         });
     }
 
-    /// <summary>The file of a name under a root; a name that would leave the root is refused here too.</summary>
+    /// <summary>
+    /// The file of a name under a root; a name that would leave the root, or whose way down passes a
+    /// symbolic link, is refused here too.
+    /// </summary>
     private static string FileOf(string root, StoragePath path, string suffix)
     {
         var file = Path.GetFullPath(Path.Combine([root, .. path.Segments]) + suffix);
         if (!file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && file != root)
             throw new ArgumentException($"{path} leaves the bucket");
+        var step = root;
+        foreach (var part in Path.GetRelativePath(root, file).Split(Path.DirectorySeparatorChar))
+        {
+            step = Path.Combine(step, part);
+            var entry = new FileInfo(step);
+            if (entry.LinkTarget != null) throw new IOException($"{path} passes the symbolic link {step}");
+            if (!entry.Exists && !Directory.Exists(step)) break;
+        }
         return file;
     }
 
-    private static void WriteAtomically(string file, byte[] data)
+    private void WriteAtomically(string file, byte[] data)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var temp = file + ".uploading";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        Directory.CreateDirectory(_uploads);
+        var temp = Path.Combine(_uploads, Guid.NewGuid().ToString("N") + ".part");
+        try
         {
-            stream.Write(data);
-            stream.Flush(flushToDisk: true);
+            using (var stream = OpenUploadFile(temp))
+            {
+                stream.Write(data);
+                if (stream is FileStream onDisk) onDisk.Flush(flushToDisk: true);
+                else stream.Flush();
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.Move(temp, file, overwrite: true);
         }
-        File.Move(temp, file, overwrite: true);
+        finally
+        {
+            DeleteLeftover(temp);
+        }
+    }
+
+    private static void DeleteLeftover(string temp)
+    {
+        try
+        {
+            File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"LocalFileStorage cannot delete the unfinished upload {temp}: {e.Message}");
+        }
     }
 
     private void Run<T>(Action<StorageResult<T>> completed, Func<StorageResult<T>> request)

@@ -2,8 +2,8 @@ namespace Yonderkin.Platform.Storage;
 
 /// <summary>
 /// A checked object name of the bucket: slash-separated, non-empty segments other than "." and
-/// "..", with no backslash, colon, wildcard or control character, so a name can only ever land inside
-/// the bucket folder. One leading and trailing slash are tolerated. The root is the empty path.
+/// "..", with no backslash, colon, wildcard, percent sign or control character, so a name can only
+/// ever land inside the bucket folder and no address of it decodes into another name. One leading and trailing slash are tolerated. The root is the empty path.
 /// </summary>
 public sealed class StoragePath : IEquatable<StoragePath>
 {
@@ -54,7 +54,7 @@ public sealed class StoragePath : IEquatable<StoragePath>
         foreach (var c in segment)
         {
             if (char.IsControl(c)) return "control character";
-            if (c is '\\' or ':' or '*' or '?' or '"' or '<' or '>' or '|') return $"character '{c}'";
+            if (c is '\\' or ':' or '*' or '?' or '"' or '<' or '>' or '|' or '%') return $"character '{c}'";
         }
         return null;
     }
