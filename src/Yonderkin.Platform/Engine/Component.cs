@@ -52,5 +52,6 @@ public abstract class Component : Object
         _gameObject = null;
         PendingDestroy = false;
         IsDestroyed = false;
+        TakeNewInstanceId();
     }
 }

@@ -9,13 +9,31 @@ namespace Yonderkin.Platform.Engine;
 /// </summary>
 public abstract class Object
 {
+    private static int _lastInstanceId;
+
     private string _name = "";
+    private int _instanceId = NewInstanceId();
 
     public virtual string name
     {
         get => _name;
         set => _name = value ?? "";
     }
+
+    /// <summary>
+    /// The object's identifier: negative and the same on every run for the objects a screen's builder
+    /// made (see <see cref="StableInstanceIds"/>), a positive number of this run for any other.
+    /// </summary>
+    public int GetInstanceID() => _instanceId;
+
+    internal static int LastInstanceId => Volatile.Read(ref _lastInstanceId);
+
+    internal void SetInstanceId(int id) => _instanceId = id;
+
+    /// <summary>Gives a copy made field by field an identifier of its own.</summary>
+    internal void TakeNewInstanceId() => _instanceId = NewInstanceId();
+
+    private static int NewInstanceId() => Interlocked.Increment(ref _lastInstanceId);
 
     /// <summary>Set once the object has really been destroyed (at the end of its frame, or by a screen change).</summary>
     internal bool IsDestroyed { get; set; }

@@ -100,8 +100,10 @@ internal sealed class SceneGraph
         active = scene;
         using (_loop.DeferActivation())
         {
+            int madeBefore = Object.LastInstanceId;
             try { builder(); }
             catch (Exception e) { Debug.LogException(e); }
+            StableInstanceIds.Assign(name, AllRoots(), madeBefore);
         }
         scene.isLoaded = true;
     }
