@@ -1,0 +1,182 @@
+using System.Globalization;
+using Yonderkin.Platform.Database;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Voxel.Blocks;
+using Yonderkin.Voxel.Chunks;
+using Yonderkin.Voxel.Core;
+
+namespace Yonderkin.Cloud.Database;
+
+// Block writes, plot altitude and plot owner.
+public partial class FirebaseManager
+{
+    /// <summary>
+    /// Writes one block under its plot, column and chunk, claims an ownerless plot for its first
+    /// builder and stamps the last operation. Anonymous users and nobody signed in write nothing.
+    /// </summary>
+    public void SetBlock(Block block, string plot)
+    {
+        if (SignedInBuilder() is not { } uid) return;
+        if (PlotKeys.TryFrom(plot, "SetBlock", out var keys)) SetBlock(block, keys, uid);
+    }
+
+    public void SetBlock(Block block, string grid, string Id, string location)
+    {
+        if (SignedInBuilder() is not { } uid) return;
+        if (PlotKeys.TryFrom(grid, Id, location, "SetBlock", out var keys)) SetBlock(block, keys, uid);
+    }
+
+    private string? SignedInBuilder() => SignedInUser is { IsAnonymous: false } user ? user.UserId : null;
+
+    private void SetBlock(Block block, PlotKeys keys, string uid)
+    {
+        int vertical;
+        if (block.y > 20) vertical = block.y / 20;
+        else if (block.chunk is Chunk chunk) vertical = chunk.Y;
+        else
+        {
+            Debug.LogWarning($"SetBlock: {block} has no chunk to take its height from; not written");
+            return;
+        }
+        var local = Chunk.RebaseBlock(ref block);
+        if (local.x is < 0 or > 19 || local.y is < 0 or > 19 || local.z is < 0 or > 19)
+        {
+            Debug.LogWarning($"SetBlock: {local} lies outside its chunk; not written");
+            return;
+        }
+        if (PlotNode(keys, "SetBlock") is not { } P) return;
+        var root = _rootReference!;
+        // Taken now: by the time the owner read answers, the player may be in another world.
+        bool listsProperty = !GameMode.isPrivateWorld && !GameMode.isOfflineWorld;
+
+        string json = local.ToJson();
+        string digits = DatabaseLayout.Digits(local.x, local.y, local.z);
+        P.Child(DatabaseLayout.Column).Child(DatabaseLayout.ChunkKey(vertical)).Child(DatabaseLayout.BlockKey(local.x, local.y, local.z))
+            .SetRawJsonValue(json, error =>
+            {
+                if (error is null) Debug.Log("updated " + digits + " -> " + json);
+                else Debug.Log("cannot update " + digits + " with error " + error);
+            });
+
+        var owner = P.Child(DatabaseLayout.Owner);
+        owner.GetValue(read =>
+        {
+            if (read.Outcome != ReadOutcome.Missing) return;
+            // The owner write is the claim: the store takes it only while the plot has no owner.
+            owner.SetValue(uid, refused =>
+            {
+                if (refused is not null)
+                {
+                    Debug.Log($"plot {keys.Text} was claimed by another builder first: {refused}");
+                    return;
+                }
+                P.Child(DatabaseLayout.Created).SetValue(ServerValue.Timestamp);
+                if (listsProperty) root.Child(DatabaseLayout.Properties).Child(uid).Push().SetValue(keys.Text);
+            });
+        });
+
+        P.Child(DatabaseLayout.LastOperation).SetValue(ServerValue.Timestamp);
+    }
+
+    /// <summary>Stores the plot's ground altitude in metres.</summary>
+    public void SetAltitude(float altitude, string plot)
+    {
+        if (PlotKeys.TryFrom(plot, "SetAltitude", out var keys)) SetAltitude(altitude, keys);
+    }
+
+    public void SetAltitude(float altitude, string grid, string Id, string location)
+    {
+        if (PlotKeys.TryFrom(grid, Id, location, "SetAltitude", out var keys)) SetAltitude(altitude, keys);
+    }
+
+    private void SetAltitude(float altitude, PlotKeys keys)
+    {
+        if (!float.IsFinite(altitude))
+        {
+            Debug.LogWarning($"SetAltitude: {altitude} for {keys.Text} is no altitude; not written");
+            return;
+        }
+        PlotNode(keys, "SetAltitude")?.Child(DatabaseLayout.Column).Child(DatabaseLayout.Altitude).SetValue((double)altitude);
+    }
+
+    /// <summary>
+    /// The plot's stored altitude on the cloud thread; no value when the read fails or finds nothing.
+    /// A stored value that is no finite number ends the read without a callback.
+    /// </summary>
+    public void GetAltitude(string plot, Action<float?> callback)
+    {
+        if (PlotKeys.TryFrom(plot, "GetAltitude", out var keys)) GetAltitude(keys, callback);
+        else callback(null);
+    }
+
+    public void GetAltitude(string grid, string Id, string location, Action<float?> callback)
+    {
+        if (PlotKeys.TryFrom(grid, Id, location, "GetAltitude", out var keys)) GetAltitude(keys, callback);
+        else callback(null);
+    }
+
+    private void GetAltitude(PlotKeys keys, Action<float?> callback)
+    {
+        if (PlotNode(keys, "GetAltitude") is not { } P)
+        {
+            callback(null);
+            return;
+        }
+        P.Child(DatabaseLayout.Column).Child(DatabaseLayout.Altitude).GetValue(read =>
+        {
+            if (read.Outcome != ReadOutcome.Found)
+            {
+                callback(null);
+                return;
+            }
+            if (TryAltitude(read.Snapshot!.Value, out float altitude)) callback(altitude);
+            else Debug.LogWarning($"GetAltitude: {keys.Text} holds {read.Snapshot.GetRawJsonValue()}, no altitude");
+        });
+    }
+
+    /// <summary>A stored altitude's text form read as a finite float, with "." as the decimal point.</summary>
+    internal static bool TryAltitude(object? value, out float altitude)
+    {
+        string? text = value switch
+        {
+            long whole => whole.ToString(CultureInfo.InvariantCulture),
+            double real => real.ToString("R", CultureInfo.InvariantCulture),
+            string written => written,
+            _ => null,
+        };
+        altitude = 0;
+        return text is not null
+            && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out altitude)
+            && float.IsFinite(altitude);
+    }
+
+    /// <summary>The plot owner's uid on the cloud thread, or none when the plot has no owner; a failed read calls nothing.</summary>
+    public void GetOwner(string plot, Action<string?> callback)
+    {
+        if (PlotKeys.TryFrom(plot, "GetOwner", out var keys)) GetOwner(keys, callback);
+    }
+
+    public void GetOwner(string grid, string Id, string location, Action<string?> callback)
+    {
+        if (PlotKeys.TryFrom(grid, Id, location, "GetOwner", out var keys)) GetOwner(keys, callback);
+    }
+
+    private void GetOwner(PlotKeys keys, Action<string?> callback)
+    {
+        PlotNode(keys, "GetOwner")?.Child(DatabaseLayout.Owner).GetValue(read =>
+        {
+            switch (read.Outcome)
+            {
+                case ReadOutcome.Missing:
+                    callback(null);
+                    break;
+                case ReadOutcome.Found when read.Snapshot!.Value is string owner:
+                    callback(owner);
+                    break;
+                case ReadOutcome.Found:
+                    Debug.LogWarning($"GetOwner: the owner of {keys.Text} is no text: {read.Snapshot.GetRawJsonValue()}");
+                    break;
+            }
+        });
+    }
+}

@@ -1,0 +1,139 @@
+using System.Collections.Concurrent;
+using Yonderkin.Cloud.Database;
+using Yonderkin.Platform.Analytics;
+using Yonderkin.Platform.Auth;
+using Yonderkin.Platform.Database;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Hosting;
+using Yonderkin.Platform.Storage;
+using Yonderkin.Voxel.Core;
+
+namespace Yonderkin.Game.Tests.Cloud.Database;
+
+/// <summary>
+/// The running access layer on the real embedded back end in a temp folder, in a headless host with
+/// a Dispatcher: the process's layer, its user's auth service, and helpers that wait for the store.
+/// </summary>
+internal sealed class CloudFixture : IDisposable
+{
+    public static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
+
+    private readonly ConcurrentQueue<string> _log = new();
+    private readonly Action<LogType, string> _listener;
+
+    public CloudFixture(bool start = true, Func<CloudBackEnd>? opener = null)
+    {
+        ResetStatics();
+        Folder = Directory.CreateTempSubdirectory("yk-cloud-").FullName;
+        _listener = (_, line) => _log.Enqueue(line);
+        Debug.logMessageReceived += _listener;
+        AnalyticsService.Use(new EventLogAnalytics(Folder));
+        Auth = new LocalAuthService(Folder, new LocalAuthOptions { PasswordIterations = 1000 });
+        Store = new EmbeddedDatabase(Folder, new EmbeddedDatabaseOptions
+        {
+            Rules = AccessRules.Game,
+            CurrentUserId = () => Auth.CurrentUser?.UserId,
+        });
+        Storage = new LocalFileStorage(Folder);
+        CloudBackEnd.Configure(opener ?? (() => new CloudBackEnd(Auth, Store, Storage, [Storage.BucketFolder])));
+        Host = new HeadlessHost();
+        var services = new GameObject("Services");
+        services.AddComponent<Dispatcher>();
+        Layer = services.AddComponent<FirebaseManager>();
+        if (start) Frames(() => Layer.isInited);
+    }
+
+    public string Folder { get; }
+    public HeadlessHost Host { get; }
+    public LocalAuthService Auth { get; }
+    public EmbeddedDatabase Store { get; }
+    public LocalFileStorage Storage { get; }
+    public FirebaseManager Layer { get; }
+
+    public IEnumerable<string> Log => _log;
+
+    public bool Logged(string line) => _log.Contains(line);
+
+    public string SignInAnonymously() => SignIn(done => Auth.SignInAnonymously(done));
+
+    public string SignIn(string email) => SignIn(done => Auth.CreateUserWithEmailAndPassword(email, "secret-words", done));
+
+    private static string SignIn(Action<Action<AuthResult>> start)
+    {
+        var result = Await(start);
+        Assert.True(result.Succeeded, result.ToString());
+        return result.User!.UserId;
+    }
+
+    /// <summary>Steps frames until the condition holds, letting the store's threads run in real time.</summary>
+    public void Frames(Func<bool> done)
+    {
+        var until = DateTime.UtcNow + Wait;
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < until, "the condition did not come true in time");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    public static T Await<T>(Action<Action<T>> start)
+    {
+        var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        start(answer.SetResult);
+        Assert.True(answer.Task.Wait(Wait), "no answer in time");
+        return answer.Task.Result;
+    }
+
+    /// <summary>
+    /// Waits for a callback that may never come: true with its value when it did within a short while.
+    /// </summary>
+    public bool TryAwait<T>(Action<Action<T>> start, out T? value)
+    {
+        var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        start(answer.SetResult);
+        Settle();
+        bool came = answer.Task.Wait(TimeSpan.FromMilliseconds(50));
+        value = came ? answer.Task.Result : default;
+        return came;
+    }
+
+    public DataSnapshot Read(string path)
+    {
+        var read = Await<ReadResult>(done => Store.GetReference(path).GetValue(done));
+        Assert.NotEqual(ReadOutcome.Failed, read.Outcome);
+        return read.Snapshot!;
+    }
+
+    /// <summary>
+    /// Lets chains of store calls end: each read answers after everything asked before it, so three in
+    /// turn outlast a read whose answer writes and whose write's answer writes again.
+    /// </summary>
+    public void Settle()
+    {
+        for (int i = 0; i < 3; i++) Read("SETTLE");
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Store.Dispose();
+        Storage.Dispose();
+        Auth.Dispose();
+        Debug.logMessageReceived -= _listener;
+        ResetStatics();
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static void ResetStatics()
+    {
+        FirebaseManager.ResetForTests();
+        CloudBackEnd.ResetForTests();
+        Dispatcher.ResetForTests();
+        WorldModeHooks.ResetForTests();
+        GameMode.ResetForTests();
+        AnalyticsService.ResetForTests();
+    }
+}
