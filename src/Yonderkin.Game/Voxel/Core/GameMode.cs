@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Voxel.Chunks;
 
 namespace Yonderkin.Voxel.Core;
 
@@ -94,6 +95,11 @@ public class GameMode : Behaviour
         Debug.Log($"GameMode {theMode} scale factor {scaleFactor} parent {parent?.name} grandparent {grandparent?.name}");
         _defalutScaleFactor = scaleFactor;
 
+        // Each flag belongs to its own mode alone: a public world after an offline one must not keep
+        // its chunks in local files.
+        Chunk.LOCALMODE = theMode == Mode.Local;
+        Chunk.VOXELMAP = theMode == Mode.VoxelMap;
+
         bool setsRoot = true;
         switch (theMode)
         {
@@ -111,11 +117,7 @@ public class GameMode : Behaviour
                 WorldModeHooks.InitChunksReference?.Invoke("", privateUID.Length > 0 ? privateUID : DefaultPrefabId);
                 yield break;
             case Mode.Local:
-                WorldModeHooks.SetLocalMode?.Invoke();
-                setsRoot = false;
-                break;
             case Mode.VoxelMap:
-                WorldModeHooks.SetVoxelMap?.Invoke();
                 setsRoot = false;
                 break;
         }

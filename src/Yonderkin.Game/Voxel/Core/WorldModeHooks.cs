@@ -10,7 +10,6 @@ namespace Yonderkin.Voxel.Core;
 /// <item><see cref="WorldRoot"/>: WorldController.instance's world root, null while there is no world builder.</item>
 /// <item><see cref="InitChunksReference"/>: FirebaseManager.InitChunksReference(uid, prefabid).</item>
 /// <item><see cref="SignedInUserId"/>: AuthManager.firebaseUser's user id, null when nobody is signed in.</item>
-/// <item><see cref="SetLocalMode"/> and <see cref="SetVoxelMap"/>: set Chunk.LOCALMODE or Chunk.VOXELMAP.</item>
 /// <item><see cref="DisableCompass"/>: switch off the compass-heading component on the given object.</item>
 /// </list>
 /// </summary>
@@ -19,8 +18,6 @@ public static class WorldModeHooks
     public static Func<Transform?>? WorldRoot;
     public static Action<string, string>? InitChunksReference;
     public static Func<string?>? SignedInUserId;
-    public static Action? SetLocalMode;
-    public static Action? SetVoxelMap;
     public static Action<GameObject>? DisableCompass;
 
     internal static void ResetForTests()
@@ -28,8 +25,6 @@ public static class WorldModeHooks
         WorldRoot = null;
         InitChunksReference = null;
         SignedInUserId = null;
-        SetLocalMode = null;
-        SetVoxelMap = null;
         DisableCompass = null;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Hosting;
+using Yonderkin.Voxel.Chunks;
 using Yonderkin.Voxel.Core;
 
 namespace Yonderkin.Game.Tests.Voxel.Core;
@@ -20,6 +21,7 @@ public sealed class GameModeTests : IDisposable
     {
         GameMode.ResetForTests();
         WorldModeHooks.ResetForTests();
+        Chunk.ResetForTests();
         _grandparent = new GameObject("ARSessionOrigin").transform;
         _parent = new GameObject("WorldAnchor").transform;
         _parent.SetParent(_grandparent);
@@ -30,8 +32,6 @@ public sealed class GameModeTests : IDisposable
         WorldModeHooks.WorldRoot = () => _builderExists ? _root : null;
         WorldModeHooks.InitChunksReference = (uid, prefab) => _calls.Add($"root({uid},{prefab})");
         WorldModeHooks.SignedInUserId = () => "user-7";
-        WorldModeHooks.SetLocalMode = () => _calls.Add("LOCALMODE");
-        WorldModeHooks.SetVoxelMap = () => _calls.Add("VOXELMAP");
         WorldModeHooks.DisableCompass = go => _calls.Add("compass off");
         _listener = (_, line) => { lock (_log) _log.Add(line); };
         Debug.logMessageReceived += _listener;
@@ -43,6 +43,7 @@ public sealed class GameModeTests : IDisposable
         _host.Dispose();
         GameMode.ResetForTests();
         WorldModeHooks.ResetForTests();
+        Chunk.ResetForTests();
     }
 
     private GameMode StartWorldScreen()
@@ -56,29 +57,37 @@ public sealed class GameModeTests : IDisposable
         return mode;
     }
 
-    public static TheoryData<GameMode.Mode, bool, string, bool, string> ModeCases => new()
+    public static TheoryData<GameMode.Mode, bool, string, bool, string?, bool, bool> ModeCases => new()
     {
-        // mode, private world, privateUID, compass switched off, chunk call
-        { GameMode.Mode.FullScale, false, "", false, "root(,)" },
-        { GameMode.Mode.LegacyEdit, false, "", true, "root(,)" },
-        { GameMode.Mode.LegacyEdit, true, "owner-1", true, "root(owner-1,)" },
-        { GameMode.Mode.Scaled, true, "", true, "root(user-7,)" },
-        { GameMode.Mode.Prefab, false, "", true, "root(,TESTPREFAB)" },
-        { GameMode.Mode.Prefab, true, "model-3", true, "root(,model-3)" },
-        { GameMode.Mode.Local, false, "", true, "LOCALMODE" },
-        { GameMode.Mode.VoxelMap, true, "", true, "VOXELMAP" },
+        // mode, private world, privateUID, compass switched off, chunk call, local mode, voxel map
+        { GameMode.Mode.FullScale, false, "", false, "root(,)", false, false },
+        { GameMode.Mode.LegacyEdit, false, "", true, "root(,)", false, false },
+        { GameMode.Mode.LegacyEdit, true, "owner-1", true, "root(owner-1,)", false, false },
+        { GameMode.Mode.Scaled, true, "", true, "root(user-7,)", false, false },
+        { GameMode.Mode.Prefab, false, "", true, "root(,TESTPREFAB)", false, false },
+        { GameMode.Mode.Prefab, true, "model-3", true, "root(,model-3)", false, false },
+        { GameMode.Mode.Local, false, "", true, null, true, false },
+        { GameMode.Mode.VoxelMap, true, "", true, null, false, true },
     };
 
+    /// <summary>The flags start set, as an earlier world of another mode would have left them.</summary>
     [Theory]
     [MemberData(nameof(ModeCases))]
-    public void Each_mode_picks_its_chunk_root_and_flags(GameMode.Mode mode, bool isPrivate, string uid, bool compassOff, string chunkCall)
+    public void Each_mode_picks_its_chunk_root_and_flags(GameMode.Mode mode, bool isPrivate, string uid, bool compassOff,
+        string? chunkCall, bool localMode, bool voxelMap)
     {
+        Chunk.LOCALMODE = !localMode;
+        Chunk.VOXELMAP = !voxelMap;
         GameMode.theMode = mode;
         GameMode.isPrivateWorld = isPrivate;
         GameMode.privateUID = uid;
         StartWorldScreen();
-        string[] expected = compassOff ? ["compass off", chunkCall] : [chunkCall];
+        var expected = new List<string>();
+        if (compassOff) expected.Add("compass off");
+        if (chunkCall != null) expected.Add(chunkCall);
         Assert.Equal(expected, _calls);
+        Assert.Equal(localMode, Chunk.LOCALMODE);
+        Assert.Equal(voxelMap, Chunk.VOXELMAP);
     }
 
     [Fact]
