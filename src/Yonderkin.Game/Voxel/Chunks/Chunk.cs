@@ -201,12 +201,14 @@ public sealed class Chunk : IChunk
 
     /// <summary>
     /// Light of one cell (0..19 on each axis), clamped to the block's range; only a cell holding a block
-    /// is lit, and only its light changes. A change marks the chunk dirty.
+    /// is lit, and only its light changes. A change marks the chunk dirty, and so, for a cell of its outer
+    /// layer, every neighbour whose mesh reads that cell.
     /// </summary>
     internal void SetLight(int lx, int ly, int lz, int light)
     {
-        if (_blocks.WriteLight(ChunkCells.Index(lx, ly, lz), Math.Clamp(light, Block.MinLight, Block.MaxLight)))
-            SetDirty();
+        if (!_blocks.WriteLight(ChunkCells.Index(lx, ly, lz), Math.Clamp(light, Block.MinLight, Block.MaxLight))) return;
+        SetDirty();
+        _worldRef?.MarkNeighboursReading(new Vector3i(X, Y, Z), new Vector3i(lx, ly, lz));
     }
 
     /// <summary>Asks for a new mesh; callable from any thread.</summary>

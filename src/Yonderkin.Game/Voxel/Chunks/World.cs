@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Voxel.Blocks;
 using Yonderkin.Voxel.Core;
+using Yonderkin.Voxel.Meshing;
 
 namespace Yonderkin.Voxel.Chunks;
 
@@ -238,8 +239,30 @@ public class World : Behaviour
     }
 
     /// <summary>
+    /// Marks the chunks beside the chunk at <paramref name="index"/> whose meshes read its
+    /// <paramref name="cell"/>: a mesh reads the layer of cells around its chunk, the faces of that layer
+    /// always and its edges and corners for smooth light. Chunks missing from the map are passed over.
+    /// </summary>
+    internal void MarkNeighboursReading(Vector3i index, Vector3i cell)
+    {
+        int fromX = cell.x == 0 ? -1 : 0, toX = cell.x == Size - 1 ? 1 : 0;
+        int fromY = cell.y == 0 ? -1 : 0, toY = cell.y == Size - 1 ? 1 : 0;
+        int fromZ = cell.z == 0 ? -1 : 0, toZ = cell.z == Size - 1 ? 1 : 0;
+        if (fromX == toX && fromY == toY && fromZ == toZ) return;
+        bool corners = ChunkRenderer._smoothLight;
+        for (int dx = fromX; dx <= toX; dx++)
+        for (int dy = fromY; dy <= toY; dy++)
+        for (int dz = fromZ; dz <= toZ; dz++)
+        {
+            int away = Math.Abs(dx) + Math.Abs(dy) + Math.Abs(dz);
+            if (away == 0 || (away > 1 && !corners)) continue;
+            RefreshChunkMeshByIndex(new Vector3i(index.x + dx, index.y + dy, index.z + dz));
+        }
+    }
+
+    /// <summary>
     /// Routine run on the main thread after an edit at a world position: column height, light, the
-    /// dirty marks of the edited chunk and of every neighbour the cell touches, the navigation mesh.
+    /// dirty marks of the edited chunk and of every neighbour whose mesh reads the cell, the navigation mesh.
     /// The meshes themselves are rebuilt late in the frame by the display objects.
     /// </summary>
     public IEnumerator RefreshChunkMesh(Vector3i worldPos, bool async, bool noRefresh, bool updateHM)
@@ -251,14 +274,8 @@ public class World : Behaviour
         if (!noRefresh)
         {
             var index = GetChunkIndex(worldPos);
-            var cell = WorldToChunkPosition(worldPos);
             RefreshChunkMeshByIndex(index);
-            if (cell.y == Size - 1) RefreshChunkMeshByIndex(index + Vector3i.up);
-            if (cell.y == 0) RefreshChunkMeshByIndex(index + Vector3i.down);
-            if (cell.x == Size - 1) RefreshChunkMeshByIndex(index + Vector3i.right);
-            if (cell.x == 0) RefreshChunkMeshByIndex(index + Vector3i.left);
-            if (cell.z == Size - 1) RefreshChunkMeshByIndex(index + Vector3i.forward);
-            if (cell.z == 0) RefreshChunkMeshByIndex(index + Vector3i.back);
+            MarkNeighboursReading(index, WorldToChunkPosition(worldPos));
         }
 
         ChunkHooks.BakeNavMesh?.Invoke();

@@ -1,6 +1,7 @@
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Hosting;
 using Yonderkin.Voxel.Chunks;
+using Yonderkin.Voxel.Meshing;
 
 namespace Yonderkin.Game.Tests.Voxel.Chunks;
 
@@ -21,6 +22,7 @@ internal sealed class WorldFixture : IDisposable
         Chunk.ResetForTests();
         World.ResetForTests();
         ChunkHooks.ResetForTests();
+        ChunkRenderer.ResetForTests();
         Debug.logMessageReceived += Listen;
     }
 
@@ -52,6 +54,7 @@ internal sealed class WorldFixture : IDisposable
         Chunk.ResetForTests();
         World.ResetForTests();
         ChunkHooks.ResetForTests();
+        ChunkRenderer.ResetForTests();
         Directory.Delete(Folder, recursive: true);
     }
 }

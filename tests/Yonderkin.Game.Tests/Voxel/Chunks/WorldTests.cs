@@ -2,6 +2,7 @@ using System.Collections;
 using Yonderkin.Voxel.Blocks;
 using Yonderkin.Voxel.Chunks;
 using Yonderkin.Voxel.Core;
+using Yonderkin.Voxel.Meshing;
 
 namespace Yonderkin.Game.Tests.Voxel.Chunks;
 
@@ -116,20 +117,29 @@ public sealed class WorldTests : IDisposable
         Assert.Equal(new[] { new Vector3i(10, 245, 10) }, world.queuedModifies);
     }
 
-    public static TheoryData<int, int, int, Vector3i[]> Edits => new()
+    public static TheoryData<int, int, int, bool, Vector3i[]> Edits => new()
     {
-        { 40, 259, 45, new[] { new Vector3i(2, 12, 2), new Vector3i(2, 13, 2), new Vector3i(1, 12, 2) } },
-        { 59, 240, 40, new[] { new Vector3i(2, 12, 2), new Vector3i(2, 11, 2), new Vector3i(3, 12, 2), new Vector3i(2, 12, 1) } },
-        { 45, 250, 59, new[] { new Vector3i(2, 12, 2), new Vector3i(2, 12, 3) } },
-        { 45, 250, 45, new[] { new Vector3i(2, 12, 2) } },
+        { 40, 259, 45, false, new[] { new Vector3i(2, 12, 2), new Vector3i(2, 13, 2), new Vector3i(1, 12, 2) } },
+        { 59, 240, 40, false, new[] { new Vector3i(2, 12, 2), new Vector3i(2, 11, 2), new Vector3i(3, 12, 2), new Vector3i(2, 12, 1) } },
+        { 45, 250, 59, false, new[] { new Vector3i(2, 12, 2), new Vector3i(2, 12, 3) } },
+        { 45, 250, 45, false, new[] { new Vector3i(2, 12, 2) } },
         // At the grid's corner the missing neighbours are passed over.
-        { 0, 200, 0, new[] { new Vector3i(0, 10, 0) } },
+        { 0, 200, 0, false, new[] { new Vector3i(0, 10, 0) } },
+        // Smooth light averages corners over the edges and corners of the layer around a chunk too.
+        { 40, 259, 45, true, new[] { new Vector3i(2, 12, 2), new Vector3i(2, 13, 2), new Vector3i(1, 12, 2), new Vector3i(1, 13, 2) } },
+        { 59, 240, 40, true, new[]
+        {
+            new Vector3i(2, 12, 2), new Vector3i(2, 11, 2), new Vector3i(3, 12, 2), new Vector3i(2, 12, 1),
+            new Vector3i(3, 11, 2), new Vector3i(2, 11, 1), new Vector3i(3, 12, 1), new Vector3i(3, 11, 1),
+        } },
+        { 45, 250, 45, true, new[] { new Vector3i(2, 12, 2) } },
     };
 
     [Theory]
     [MemberData(nameof(Edits))]
-    public void AnEditDirtiesItsChunkAndTheNeighboursItsCellTouches(int x, int y, int z, Vector3i[] dirtied)
+    public void AnEditDirtiesItsChunkAndTheNeighboursWhoseMeshesReadItsCell(int x, int y, int z, bool smooth, Vector3i[] dirtied)
     {
+        ChunkRenderer._smoothLight = smooth;
         var world = _f.MakeWorld();
         var shown = world.Chunks.ToDictionary(e => e.Key, e =>
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Game.Tests.Voxel.Chunks;
 using Yonderkin.Voxel.Blocks;
 using Yonderkin.Voxel.Chunks;
 using Yonderkin.Voxel.Core;
@@ -135,6 +136,37 @@ public sealed class FloodTests : IDisposable
         Assert.Equal(32, _w.Light(10, 1, 10));
         Assert.Equal(200, _w.Light(10, 0, 1));
         Assert.Equal(Block.MinLight, _w.World[10, 0, -1].l);
+    }
+
+    /// <summary>
+    /// A torch one cell above a stone floor that is the top layer of the chunks below: the light it
+    /// throws onto the floor changes only cells of the torch's chunks, but the floor's faces read them.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Light_changed_in_a_chunks_outer_layer_marks_the_chunks_whose_faces_read_it(bool smooth)
+    {
+        ChunkRenderer._smoothLight = smooth;
+        for (int x = 0; x < 40; x++)
+        for (int z = 0; z < 40; z++)
+            _w.Put(x, -1, z, Stone);
+        var shown = _w.World.Chunks.ToDictionary(e => e.Key, e =>
+        {
+            var o = new RecordingChunkObject();
+            e.Value.ChunkObject = o;
+            return o;
+        });
+        _w.Put(18, 1, 10, Torch);
+        _w.SetLight(18, 1, 10, ChunkRenderer.LightSourceLight);
+
+        ChunkRenderer.SpreadLightIterator(_w.World, 18, 1, 10, ChunkRenderer.LightSourceLight, firststep: true);
+
+        var expected = new List<Vector3i> { new(0, -1, 0), new(0, 0, 0), new(1, 0, 0) };
+        // (19, 0, 10) lies on the edge that the floor chunk east of the torch's sees with smooth light.
+        if (smooth) expected.Add(new Vector3i(1, -1, 0));
+        Assert.Equal(expected.OrderBy(v => (v.x, v.y, v.z)),
+            shown.Where(e => e.Value.DirtyCount > 0).Select(e => e.Key).OrderBy(v => (v.x, v.y, v.z)));
     }
 
     [Fact]

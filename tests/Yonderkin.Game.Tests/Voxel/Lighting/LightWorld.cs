@@ -22,7 +22,6 @@ internal sealed class LightWorld : IDisposable
 
     public LightWorld(int altitude = 0)
     {
-        ChunkRenderer.ResetForTests();
         World = Fixture.MakeWorld(altitude, xSize: 2, ySize: 2, zSize: 2);
         foreach (var chunk in World.Chunks.Values)
         {
@@ -49,9 +48,5 @@ internal sealed class LightWorld : IDisposable
     public Chunk ChunkAt(int x, int y, int z) =>
         World.Chunks[new Vector3i(World.ChunkIndexOf(x), World.ChunkIndexOf(y), World.ChunkIndexOf(z))];
 
-    public void Dispose()
-    {
-        ChunkRenderer.ResetForTests();
-        Fixture.Dispose();
-    }
+    public void Dispose() => Fixture.Dispose();
 }
