@@ -6,6 +6,13 @@ namespace Yonderkin.Cloud.Config;
 /// </summary>
 public sealed class TerrainSettings
 {
+    public enum Ore
+    {
+        None,
+        Copper,
+        Gold,
+    }
+
     /// <summary>What the game uses until the remote configuration arrives.</summary>
     public static readonly TerrainSettings BuiltIn = new("YonderKin", 2, 25, 0.5f, 2f, 0.9f, 0.21f, 0.22f);
 
@@ -34,6 +41,9 @@ public sealed class TerrainSettings
 
     /// <summary>Noise above this makes gold ore (treeSholds[1]).</summary>
     public float GoldThreshold { get; }
+
+    /// <summary>The ore a noise value makes: gold above the gold threshold, else copper above the copper one.</summary>
+    public Ore OreAt(float noise) => noise > GoldThreshold ? Ore.Gold : noise > CopperThreshold ? Ore.Copper : Ore.None;
 
     /// <summary>The thresholds as the configuration writes them: [0] copper, [1] gold.</summary>
     public float[] treeSholds => [CopperThreshold, GoldThreshold];

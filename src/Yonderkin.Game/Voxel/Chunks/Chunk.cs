@@ -13,7 +13,7 @@ namespace Yonderkin.Voxel.Chunks;
 /// A cube of 20 × 20 × 20 blocks (10 m a side) at one index of the world grid, in the column of one
 /// plot. Reads outside the cube go to the world, so neighbour lookups cross chunk borders.
 /// </summary>
-public sealed class Chunk : IChunk
+public sealed partial class Chunk : IChunk
 {
     public const int _sizeX = ChunkCells.Size;
     public const int _sizeY = ChunkCells.Size;

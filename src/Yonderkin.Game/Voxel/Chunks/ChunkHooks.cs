@@ -6,7 +6,7 @@ namespace Yonderkin.Voxel.Chunks;
 
 /// <summary>
 /// The calls chunks and worlds make into subsystems that plug in from outside: the cloud layer, the
-/// mesh builder, light and the navigation mesh. Each owner sets its hook once at start-up; while a hook
+/// mesh builder, light, the navigation mesh and the world builder. Each owner sets its hook once at start-up; while a hook
 /// is empty the call it stands for does nothing, as described on each.
 /// </summary>
 public static class ChunkHooks
@@ -40,6 +40,12 @@ public static class ChunkHooks
     /// <summary>NavMeshMaker.instance.BakeMesh: set while a navigation-mesh builder exists.</summary>
     public static Action? BakeNavMesh;
 
+    /// <summary>
+    /// The world builder's isOutdoor: ores are placed only in a world outdoors. Empty: a chunk of a world
+    /// gets no ores (a stand-alone chunk, the map's gold check, always may).
+    /// </summary>
+    public static Func<bool>? IsOutdoor;
+
     internal static void ResetForTests()
     {
         CloudLoad = null;
@@ -48,5 +54,6 @@ public static class ChunkHooks
         UpdateHeightMap = ChunkRenderer.UpdateHeightMap;
         LightningFloodArea = ChunkRenderer.LightningFloodArea;
         BakeNavMesh = null;
+        IsOutdoor = null;
     }
 }
