@@ -51,11 +51,11 @@ public sealed class TerrainTests : IDisposable
     [InlineData(260, 12, 20)]
     [InlineData(239, 12, -1)]
     [InlineData(400, 12, 20)]
-    public void TheGroundIsDirtUnderOneOccludedFloorWithAirAbove(int groundLevel, int chunkY, int h)
+    public async Task TheGroundIsDirtUnderOneOccludedFloorWithAirAbove(int groundLevel, int chunkY, int h)
     {
         var chunk = new Chunk(null, 0, chunkY, 0, WorldFixture.Centre);
 
-        Assert.True(chunk.GenerateTerrain(groundLevel, chunkY * 20, chunkY * 20 + 20, false).Result);
+        Assert.True(await chunk.GenerateTerrain(groundLevel, chunkY * 20, chunkY * 20 + 20, false));
 
         for (int y = 0; y < 20; y++)
         {
@@ -67,11 +67,11 @@ public sealed class TerrainTests : IDisposable
     }
 
     [Fact]
-    public void TheThreeLayersUnderTheFloorHoldThePlotsOres()
+    public async Task TheThreeLayersUnderTheFloorHoldThePlotsOres()
     {
         var chunk = new Chunk(null, 0, 12, 0, OrePlot);
 
-        Assert.True(chunk.GenerateTerrain(245, 240, 260, false).Result);
+        Assert.True(await chunk.GenerateTerrain(245, 240, 260, false));
 
         var ores = new List<(int, int, int, string)>();
         for (int x = 0; x < 20; x++)
@@ -88,23 +88,23 @@ public sealed class TerrainTests : IDisposable
     }
 
     [Fact]
-    public void ARecordedFindableKeepsItsFirstOre()
+    public async Task ARecordedFindableKeepsItsFirstOre()
     {
         World.Findables[new Vector3i(10, 3, 12)] = Id("Stone");
 
-        new Chunk(null, 0, 12, 0, OrePlot).GenerateTerrain(245, 240, 260, false).Wait();
+        await new Chunk(null, 0, 12, 0, OrePlot).GenerateTerrain(245, 240, 260, false);
 
         Assert.Equal(Id("Stone"), World.Findables[new Vector3i(10, 3, 12)]);
         Assert.Equal(Id("GoldRock"), World.Findables[new Vector3i(11, 3, 13)]);
     }
 
     [Fact]
-    public void CountingGoldOnlyStoresNothing()
+    public async Task CountingGoldOnlyStoresNothing()
     {
         // The map's check: ground at 245, from 3 below to 1 above, so layers 2 and 3 are counted.
         var chunk = new Chunk(null, 0, 245 / 20, 0, OrePlot);
 
-        Assert.True(chunk.GenerateTerrain(245, 242, 246, true).Result);
+        Assert.True(await chunk.GenerateTerrain(245, 242, 246, true));
 
         Assert.Equal(OreCells.Count(c => c.y is 2 or 3), chunk.TotalGold);
         Assert.Empty(World.Findables);
@@ -112,11 +112,11 @@ public sealed class TerrainTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheCellsBetweenTheBoundsAreFilled()
+    public async Task OnlyTheCellsBetweenTheBoundsAreFilled()
     {
         var chunk = new Chunk(null, 0, 12, 0, WorldFixture.Centre);
 
-        chunk.GenerateTerrain(245, 243, 245, false).Wait();
+        await chunk.GenerateTerrain(245, 243, 245, false);
 
         for (int y = 0; y < 20; y++)
             Assert.Equal(y is 3 or 4, chunk[7, y, 7].hasValue);
@@ -127,7 +127,7 @@ public sealed class TerrainTests : IDisposable
 
     [Theory]
     [MemberData(nameof(WorldsWithoutOres))]
-    public void OreLayersArePlainDirtOutsideThePublicOutdoorWorld(string kind)
+    public async Task OreLayersArePlainDirtOutsideThePublicOutdoorWorld(string kind)
     {
         ChunkHooks.IsOutdoor = () => kind != "indoor";
         if (kind == "no builder") ChunkHooks.IsOutdoor = null;
@@ -137,7 +137,7 @@ public sealed class TerrainTests : IDisposable
         world.isPreview = kind == "preview";
         var chunk = world.Chunks[new Vector3i(0, 12, 0)];
 
-        chunk.GenerateTerrain(245, 240, 260, false).Wait();
+        await chunk.GenerateTerrain(245, 240, 260, false);
 
         Assert.Equal(0, chunk.TotalGold);
         Assert.All(OreCells, c => Assert.Equal("Dirt", NameAt(chunk, c.x, c.y, c.z)));
@@ -145,13 +145,13 @@ public sealed class TerrainTests : IDisposable
     }
 
     [Fact]
-    public void ThePublicOutdoorWorldGetsTheSameOresAsTheMapCheck()
+    public async Task ThePublicOutdoorWorldGetsTheSameOresAsTheMapCheck()
     {
         ChunkHooks.IsOutdoor = () => true;
         var world = _fixture.MakeWorld(altitude: 245, xSize: 1, ySize: 1, zSize: 1, centre: OrePlot);
         var chunk = world.Chunks[new Vector3i(0, 12, 0)];
 
-        chunk.GenerateTerrain(245, 240, 260, false).Wait();
+        await chunk.GenerateTerrain(245, 240, 260, false);
 
         Assert.Equal(13, chunk.TotalGold);
         Assert.All(OreCells, c => Assert.Equal(c.ore, NameAt(chunk, c.x, c.y, c.z)));
@@ -169,26 +169,26 @@ public sealed class TerrainTests : IDisposable
     }
 
     [Fact]
-    public void ALocalChunkReadFromItsFileIsSkippedUnlessOnlyGoldIsCounted()
+    public async Task ALocalChunkReadFromItsFileIsSkippedUnlessOnlyGoldIsCounted()
     {
         Chunk.LOCALMODE = true;
         var chunk = new Chunk(null, 0, 12, 0, OrePlot) { retrieved = true };
 
-        Assert.False(chunk.GenerateTerrain(245, 240, 260, false).Result);
+        Assert.False(await chunk.GenerateTerrain(245, 240, 260, false));
         Assert.Contains(_fixture.Lines, l => l.line == "skipping chunk Chunk(0,12,0)");
         Assert.False(chunk[0, 0, 0].hasValue);
 
-        Assert.True(chunk.GenerateTerrain(245, 240, 260, true).Result);
+        Assert.True(await chunk.GenerateTerrain(245, 240, 260, true));
         Assert.Equal(13, chunk.TotalGold);
     }
 
     [Fact]
-    public void InTheVoxelMapTheGroundChunkIsFilledInTheBackground()
+    public async Task InTheVoxelMapTheGroundChunkIsFilledInTheBackground()
     {
         Chunk.VOXELMAP = true;
         var chunk = new Chunk(null, 0, 12, 0, OrePlot);
 
-        Assert.True(chunk.GenerateTerrain(245, 240, 260, false).Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(await chunk.GenerateTerrain(245, 240, 260, false).WaitAsync(TimeSpan.FromSeconds(10)));
 
         Assert.Contains(_fixture.Lines, l => l.line == " [GenerateTerrain] task calling map server on Chunk(0,12,0)");
         Assert.Equal("OccludedFloor", NameAt(chunk, 0, 4, 0));
@@ -196,7 +196,7 @@ public sealed class TerrainTests : IDisposable
     }
 
     [Fact]
-    public void AFailingFillIsTheChunksFaultedTask()
+    public async Task AFailingFillIsTheChunksFaultedTask()
     {
         BlockTypes.ReplaceTables(
             BlockTypes.TypeID.Where(e => e.Key != "GoldRock"),
@@ -208,17 +208,17 @@ public sealed class TerrainTests : IDisposable
         Assert.True(task.IsFaulted);
         Chunk.VOXELMAP = true;
         var background = chunk.GenerateTerrain(245, 240, 260, false);
-        Assert.Throws<AggregateException>(() => background.Wait(TimeSpan.FromSeconds(10)));
+        await Assert.ThrowsAnyAsync<KeyNotFoundException>(() => background.WaitAsync(TimeSpan.FromSeconds(10)));
     }
 
     [Fact]
-    public void TheSameCellsComeFromAnotherRunAndFromAWorkerThread()
+    public async Task TheSameCellsComeFromAnotherRunAndFromAWorkerThread()
     {
         var first = new Chunk(null, 0, 12, 0, OrePlot);
-        first.GenerateTerrain(245, 240, 260, false).Wait();
+        await first.GenerateTerrain(245, 240, 260, false);
         NoiseGenerator.ForcedReset();
         var second = new Chunk(null, 0, 12, 0, OrePlot);
-        Task.Run(() => second.GenerateTerrain(245, 240, 260, false)).Wait();
+        await Task.Run(() => second.GenerateTerrain(245, 240, 260, false));
 
         Assert.Equal(13, second.TotalGold);
         Assert.Equal(first.Blocks.Cast<Block>().Select(b => b.t), second.Blocks.Cast<Block>().Select(b => b.t));
