@@ -19,6 +19,9 @@ public static class Mathf
 
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
+    /// <summary>Smooth 2D gradient noise, about 0..1 (0.5 on whole-number points); the same field on every run.</summary>
+    public static float PerlinNoise(float x, float y) => GradientNoise2D.Sample(x, y);
+
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
