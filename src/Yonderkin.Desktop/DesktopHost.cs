@@ -24,9 +24,10 @@ internal sealed class DesktopHost
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
-    /// <summary>Runs until the end; the exit code (0 fine, 1 the window, its shaders or the picture failed).</summary>
+    /// <summary>Runs until the end (window closed, quit, frames drawn, or a stop signal); the exit code (0 fine, 1 the window, its shaders or the picture failed).</summary>
     public int Run()
     {
+        using var signals = new ShutdownSignals();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Yonderkin");
@@ -76,7 +77,8 @@ internal sealed class DesktopHost
 
         int exitCode = 0;
         bool minimised = false;
-        for (int frame = 1; !Raylib.WindowShouldClose() && !loop.IsShutDown; frame++)
+        Debug.Log($"window open at {Screen.width}x{Screen.height}");
+        for (int frame = 1; !Raylib.WindowShouldClose() && !loop.IsShutDown && !signals.Requested; frame++)
         {
             if (Raylib.IsWindowResized()) Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             if (Raylib.IsWindowMinimized() != minimised)

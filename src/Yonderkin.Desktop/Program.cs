@@ -28,6 +28,13 @@ public static class Program
         SimulatedLocation.Use(SimulatedLocation.Read(SettingsFile.Current,
             options.Latitude is { } lat && options.Longitude is { } lon ? new LatLon(lat, lon) : null));
         Options = options;
+        // Each of these would otherwise crash the window library or lose the player's saves.
+        string? problem = StartupChecks.DataFolderProblem(DataFolder.Location) ?? DesktopAssets.LoadBlockAtlas() ?? StartupChecks.DisplayProblem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
         return new DesktopHost(options).Run();
     }
 }

@@ -7,23 +7,30 @@ internal static class ExecutableRun
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    /// <summary>Yonderkin.dll of the same configuration as these tests, built beside its own project.</summary>
-    public static string ProgramPath
+    /// <summary>The output folder of the desktop project of the same configuration as these tests.</summary>
+    public static string ProgramFolder
     {
         get
         {
             var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
             string framework = testBin.Name, configuration = testBin.Parent!.Name;
             string root = testBin.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
-            return Path.Combine(root, "src", "Yonderkin.Desktop", "bin", configuration, framework, "Yonderkin.dll");
+            return Path.Combine(root, "src", "Yonderkin.Desktop", "bin", configuration, framework);
         }
     }
+
+    public static string ProgramPath => Path.Combine(ProgramFolder, "Yonderkin.dll");
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
-    public static Result Run(IReadOnlyList<string> args, bool needsDisplay, TimeSpan timeout)
+    /// <summary>
+    /// How to start the program: <paramref name="program"/> (default the built one) with the arguments;
+    /// <paramref name="environment"/> sets variables, a null value removes one.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(IReadOnlyList<string> args, bool needsDisplay,
+        IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (needsDisplay && !HasDisplay)
@@ -32,10 +39,20 @@ internal static class ExecutableRun
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
         }
         else start.FileName = "dotnet";
-        start.ArgumentList.Add(ProgramPath);
+        start.ArgumentList.Add(program ?? ProgramPath);
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        return start;
+    }
 
-        using var process = Process.Start(start)!;
+    public static Result Run(IReadOnlyList<string> args, bool needsDisplay, TimeSpan timeout,
+        IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
+    {
+        using var process = Process.Start(StartInfo(args, needsDisplay, environment, program))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))

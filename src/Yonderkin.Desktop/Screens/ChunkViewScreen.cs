@@ -3,7 +3,6 @@ using System.Numerics;
 using Yonderkin.Desktop.Rigs;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.FileSystem;
-using Yonderkin.Platform.Imaging;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Voxel.Blocks;
 using Yonderkin.Voxel.Chunks;
@@ -58,7 +57,7 @@ internal static class ChunkViewScreen
         world.Init(20, Plot, 2, 2, 2);
         var builder = root.AddComponent<ChunkViewBuilder>();
         builder.world = world;
-        builder.materials = ChunkMaterials.Create(LoadAtlas());
+        builder.materials = ChunkMaterials.Create(DesktopAssets.BlockAtlas);
     }
 
     /// <summary>Lays out the fixed world; every cell gets a block, air included.</summary>
@@ -104,21 +103,6 @@ internal static class ChunkViewScreen
     }
 
     private static int Id(string name) => BlockTypes.TypeID[name];
-
-    private static Texture2D? LoadAtlas()
-    {
-        try
-        {
-            var atlas = ImageConversion.Decode(File.ReadAllBytes(DesktopAssets.Atlas), "block atlas");
-            if (atlas is not null) atlas.filterMode = FilterMode.Point;
-            return atlas;
-        }
-        catch (IOException e)
-        {
-            Debug.LogError($"cannot read the block atlas: {e.Message}");
-            return null;
-        }
-    }
 }
 
 /// <summary>Fills the chunk view's world once the world has started, then shows every chunk through a display object.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Yonderkin.Desktop.Rigs;
 using Yonderkin.Platform.Engine;
-using Yonderkin.Platform.Imaging;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.UI;
 using Yonderkin.Voxel.Blocks;
@@ -61,7 +60,7 @@ internal static class WindowTestScreen
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().intensity = 0.8f;
 
-        var atlas = LoadAtlas();
+        var atlas = DesktopAssets.BlockAtlas;
         var tile = new Alphabet_R_Type().TextureFrontUV(default).Rect;
         var cube = new GameObject("Letter cube");
         cube.transform.SetPositionAndRotation(new Vector3(0f, 0.5f, 4f), Quaternion.Euler(0f, 30f, 0f));
@@ -186,21 +185,6 @@ internal static class WindowTestScreen
         scroll.viewport = viewportRect;
         scroll.content = content;
         scroll.horizontal = false;
-    }
-
-    private static Texture2D? LoadAtlas()
-    {
-        try
-        {
-            var atlas = ImageConversion.Decode(File.ReadAllBytes(DesktopAssets.Atlas), "block atlas");
-            if (atlas is not null) atlas.filterMode = FilterMode.Point;
-            return atlas;
-        }
-        catch (IOException e)
-        {
-            Debug.LogError($"cannot read the block atlas: {e.Message}");
-            return null;
-        }
     }
 
     /// <summary>A unit cube centred on its origin, one tile on each face, front faces wound clockwise.</summary>

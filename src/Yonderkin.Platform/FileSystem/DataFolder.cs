@@ -12,11 +12,14 @@ public static class DataFolder
     {
         get
         {
-            var path = _path ??= DefaultPath();
+            var path = Location;
             Directory.CreateDirectory(path);
             return path;
         }
     }
+
+    /// <summary>Where the folder is, without creating it (start-up checks it can be made and written).</summary>
+    public static string Location => _path ??= DefaultPath();
 
     /// <summary>Points the data folder elsewhere (the --data option, tests).</summary>
     public static void Use(string path) => _path = System.IO.Path.GetFullPath(path);
