@@ -65,6 +65,7 @@ internal sealed class DesktopHost
         var scene = new SceneRenderer(loop, shaders, textures, targets, font);
         var ui = UIRuntime.For(loop);
         ui.textMeasurer = font;
+        ui.clipboard = new RaylibClipboard();
         var uiRenderer = new UiRenderer(ui, font, textures, scene);
         // Input first: screens' event systems hook in after it and see this frame's pointer.
         loop.AddHook(LoopPhase.Input, () => PlatformInput.Feed(input.Read()));

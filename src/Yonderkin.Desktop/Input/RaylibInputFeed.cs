@@ -4,10 +4,18 @@ using Yonderkin.Platform.Input;
 
 namespace Yonderkin.Desktop.Input;
 
-/// <summary>Reads the window's keyboard and mouse once per frame into the snapshot the engine's input takes.</summary>
+/// <summary>
+/// Reads the window's keyboard and mouse once per frame into the snapshot the engine's input takes.
+/// Presses come from the window's key queue too, so a tap let go within one frame is not lost.
+/// </summary>
 internal sealed class RaylibInputFeed
 {
     private static readonly (KeyCode code, KeyboardKey key)[] Keys = BuildKeyTable();
+    private static readonly Dictionary<KeyboardKey, KeyCode> CodeOf = Keys.ToDictionary(k => k.key, k => k.code);
+
+    /// <summary>Keys whose auto-repeat the text fields use.</summary>
+    private static readonly KeyboardKey[] RepeatingKeys =
+        [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.V, KeyboardKey.Insert];
 
     private readonly InputSnapshot _snapshot = new();
     private readonly StringBuilder _typed = new();
@@ -25,12 +33,18 @@ internal sealed class RaylibInputFeed
         _snapshot.KeysHeld.Clear();
         foreach (var (code, key) in Keys)
             if (Raylib.IsKeyDown(key)) _snapshot.KeysHeld.Add(code);
+        _snapshot.KeysPressed.Clear();
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            if (CodeOf.TryGetValue(key, out var code)) _snapshot.KeysPressed.Add(code);
+        _snapshot.KeysRepeated.Clear();
+        foreach (var key in RepeatingKeys)
+            if (Raylib.IsKeyPressedRepeat(key)) _snapshot.KeysRepeated.Add(CodeOf[key]);
 
         _typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32) _typed.Append(char.ConvertFromUtf32(c));
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _typed.Append('\b');
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) _typed.Append('\n');
+        if (_snapshot.KeysPressed.Contains(KeyCode.Backspace) || _snapshot.KeysRepeated.Contains(KeyCode.Backspace)) _typed.Append('\b');
+        if (_snapshot.KeysPressed.Contains(KeyCode.Return) || _snapshot.KeysPressed.Contains(KeyCode.KeypadEnter)) _typed.Append('\n');
         _snapshot.TypedText = _typed.ToString();
         return _snapshot;
     }

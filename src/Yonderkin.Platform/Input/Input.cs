@@ -7,13 +7,17 @@ namespace Yonderkin.Platform.Input;
 /// <summary>
 /// Keyboard, mouse and touch as the game reads them. The mouse is touch 0: pressing the left button
 /// begins it, holding keeps it stationary or moved, releasing ends it, losing the focus cancels it.
-/// Each loop has its own state, fed once per frame by its host through <see cref="Feed"/>.
+/// Each loop has its own state, fed once per frame by its host through <see cref="Feed"/>. While a
+/// text field has the keyboard, keys, key axes, buttons and typed text read as untouched.
 /// </summary>
 public static class Input
 {
     private static readonly ConditionalWeakTable<PlayerLoop, InputState> States = new();
 
-    private static InputState State => States.GetValue(PlayerLoop.Current, static _ => new InputState());
+    private static InputState State => For(PlayerLoop.Current);
+
+    /// <summary>The input of one loop, for the UI (which reads the keyboard a text field has) and its fields.</summary>
+    internal static InputState For(PlayerLoop loop) => States.GetValue(loop, static _ => new InputState());
 
     /// <summary>Takes this frame's device state; the host calls it in the loop's input phase.</summary>
     public static void Feed(InputSnapshot snapshot) => State.Apply(snapshot, PlayerLoop.Current.UnscaledDeltaTime);

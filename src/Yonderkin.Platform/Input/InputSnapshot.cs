@@ -18,6 +18,15 @@ public sealed class InputSnapshot
 
     public HashSet<KeyCode> KeysHeld { get; } = new();
 
+    /// <summary>
+    /// Keys pressed since the last snapshot, from the window's key queue: a key tapped and let go
+    /// between two snapshots is here though not held, and counts as down for one frame.
+    /// </summary>
+    public HashSet<KeyCode> KeysPressed { get; } = new();
+
+    /// <summary>Keys whose auto-repeat fired since the last snapshot (held long enough to repeat).</summary>
+    public HashSet<KeyCode> KeysRepeated { get; } = new();
+
     /// <summary>Characters typed since the last snapshot, in order ('\b' for backspace, '\n' for return).</summary>
     public string TypedText { get; set; } = "";
 
@@ -30,6 +39,8 @@ public sealed class InputSnapshot
         Array.Clear(MouseButtons);
         ScrollDelta = default;
         KeysHeld.Clear();
+        KeysPressed.Clear();
+        KeysRepeated.Clear();
         TypedText = "";
         Focused = true;
     }

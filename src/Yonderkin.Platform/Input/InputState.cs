@@ -1,11 +1,14 @@
 using System.Numerics;
 using Yonderkin.Platform.Engine;
+using Object = Yonderkin.Platform.Engine.Object;
 
 namespace Yonderkin.Platform.Input;
 
 /// <summary>
 /// What the game reads in one frame, worked out from the host's snapshots: keys and buttons that went
-/// down or up, the mouse as touch 0, and the named axes and buttons.
+/// down or up, the mouse as touch 0, and the named axes and buttons. While a text field has the
+/// keyboard (and for the rest of the frame it gives it up in), the game's reads of keys, key axes,
+/// buttons and typed text see nothing; the field reads them through the raw members.
 /// </summary>
 internal sealed class InputState
 {
@@ -23,12 +26,15 @@ internal sealed class InputState
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _down = new();
     private readonly HashSet<KeyCode> _up = new();
+    private readonly HashSet<KeyCode> _repeated = new();
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _buttonsDown = new bool[3];
     private readonly bool[] _buttonsUp = new bool[3];
     private readonly Dictionary<string, float> _smoothedAxes = new();
     private bool _hasPrevious;
     private Vector2 _mouseDelta;
+    private Object? _keyboardOwner;
+    private bool _keyboardTakenThisFrame;
 
     // Touch 0 from the left button.
     private bool _touchActive;
@@ -40,7 +46,26 @@ internal sealed class InputState
 
     public Vector2 MousePosition { get; private set; }
     public Vector2 ScrollDelta { get; private set; }
-    public string TypedText { get; private set; } = "";
+    /// <summary>Characters typed this frame, as the game sees them.</summary>
+    public string TypedText => KeyboardTaken ? "" : RawTypedText;
+
+    /// <summary>Characters typed this frame, for the text field that has the keyboard.</summary>
+    public string RawTypedText { get; private set; } = "";
+
+    /// <summary>A text field has the keyboard now, or had it earlier in this frame.</summary>
+    public bool KeyboardTaken => _keyboardTakenThisFrame || _keyboardOwner is not null && _keyboardOwner;
+
+    /// <summary>Gives the keyboard to <paramref name="owner"/> (a focused text field) until it releases it or dies.</summary>
+    public void TakeKeyboard(Object owner)
+    {
+        _keyboardOwner = owner;
+        _keyboardTakenThisFrame = true;
+    }
+
+    public void ReleaseKeyboard(Object owner)
+    {
+        if (ReferenceEquals(_keyboardOwner, owner)) _keyboardOwner = null;
+    }
 
     public int TouchCount => _touchReported ? 1 : 0;
 
@@ -61,12 +86,18 @@ internal sealed class InputState
         _mouseDelta = _hasPrevious && focused ? position - MousePosition : Vector2.Zero;
         if (focused) MousePosition = position;
         ScrollDelta = focused ? snapshot.ScrollDelta : Vector2.Zero;
-        TypedText = focused ? snapshot.TypedText ?? "" : "";
+        RawTypedText = focused ? snapshot.TypedText ?? "" : "";
+        if (_keyboardOwner is not null && !_keyboardOwner) _keyboardOwner = null;
+        _keyboardTakenThisFrame = _keyboardOwner is not null;
 
         var nowHeld = new HashSet<KeyCode>();
+        _repeated.Clear();
         if (focused)
         {
+            // A tap released before this read is held for this one frame, so it is seen going down and then up.
             nowHeld.UnionWith(snapshot.KeysHeld);
+            nowHeld.UnionWith(snapshot.KeysPressed);
+            _repeated.UnionWith(snapshot.KeysRepeated);
             for (int i = 0; i < 3; i++)
                 if (snapshot.MouseButtons[i]) nowHeld.Add(KeyCode.Mouse0 + i);
         }
@@ -145,11 +176,20 @@ internal sealed class InputState
         _touch.deltaPosition = now - last;
     }
 
-    public bool GetKey(KeyCode key) => _held.Contains(key);
-    public bool GetKeyDown(KeyCode key) => _down.Contains(key);
-    public bool GetKeyUp(KeyCode key) => _up.Contains(key);
-    public bool AnyKey => _held.Count > 0;
-    public bool AnyKeyDown => _down.Count > 0;
+    public bool GetKey(KeyCode key) => Sees(key) && _held.Contains(key);
+    public bool GetKeyDown(KeyCode key) => Sees(key) && _down.Contains(key);
+    public bool GetKeyUp(KeyCode key) => Sees(key) && _up.Contains(key);
+    public bool AnyKey => _held.Any(Sees);
+    public bool AnyKeyDown => _down.Any(Sees);
+
+    /// <summary>Held now, whoever has the keyboard.</summary>
+    public bool RawKey(KeyCode key) => _held.Contains(key);
+
+    /// <summary>Went down or auto-repeated this frame, whoever has the keyboard: an editing key's strokes.</summary>
+    public bool RawKeyStroke(KeyCode key) => _down.Contains(key) || _repeated.Contains(key);
+
+    /// <summary>The game sees the mouse buttons always, the keyboard only while no text field has it.</summary>
+    private bool Sees(KeyCode key) => !KeyboardTaken || key is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2;
 
     public bool GetMouseButton(int button) => IsButton(button) && _buttons[button];
     public bool GetMouseButtonDown(int button) => IsButton(button) && _buttonsDown[button];
@@ -181,7 +221,7 @@ internal sealed class InputState
     /// <summary>Key axes ease toward their target at <see cref="AxisSensitivity"/> per second and snap to 0 on reversal; mouse axes are raw.</summary>
     public float GetAxis(string axisName)
     {
-        if (axisName is "Horizontal" or "Vertical") return _smoothedAxes.GetValueOrDefault(axisName);
+        if (axisName is "Horizontal" or "Vertical") return KeyboardTaken ? 0f : _smoothedAxes.GetValueOrDefault(axisName);
         return GetAxisRaw(axisName);
     }
 
@@ -189,6 +229,11 @@ internal sealed class InputState
     {
         foreach (var axis in (ReadOnlySpan<string>)["Horizontal", "Vertical"])
         {
+            if (KeyboardTaken)
+            {
+                _smoothedAxes[axis] = 0f;
+                continue;
+            }
             float target = GetAxisRaw(axis);
             float value = _smoothedAxes.GetValueOrDefault(axis);
             if (target != 0f && MathF.Sign(target) != MathF.Sign(value)) value = 0f;
@@ -199,8 +244,8 @@ internal sealed class InputState
     private float KeyAxis(KeyCode plus, KeyCode plusAlt, KeyCode minus, KeyCode minusAlt)
     {
         float v = 0f;
-        if (_held.Contains(plus) || _held.Contains(plusAlt)) v += 1f;
-        if (_held.Contains(minus) || _held.Contains(minusAlt)) v -= 1f;
+        if (GetKey(plus) || GetKey(plusAlt)) v += 1f;
+        if (GetKey(minus) || GetKey(minusAlt)) v -= 1f;
         return v;
     }
 
@@ -208,7 +253,7 @@ internal sealed class InputState
     public bool GetButtonDown(string buttonName) => AnyOf(buttonName, _down);
     public bool GetButtonUp(string buttonName) => AnyOf(buttonName, _up);
 
-    private static bool AnyOf(string buttonName, HashSet<KeyCode> keys)
+    private bool AnyOf(string buttonName, HashSet<KeyCode> keys)
     {
         var bound = ButtonKeys(buttonName);
         if (bound is null)
@@ -217,7 +262,7 @@ internal sealed class InputState
             return false;
         }
         foreach (var k in bound)
-            if (keys.Contains(k)) return true;
+            if (Sees(k) && keys.Contains(k)) return true;
         return false;
     }
 

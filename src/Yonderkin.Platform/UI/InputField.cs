@@ -8,7 +8,9 @@ namespace Yonderkin.Platform.UI;
 /// An editable text. Clicking it takes the keyboard focus; typed characters are checked against the
 /// content type and the character limit and go in at the caret; backspace, delete, the arrows, home
 /// and end edit and move; return (on a single line) or a click elsewhere ends the edit, escape ends it
-/// with the text it had before. A password shows one mask character per character.
+/// with the text it had before. Ctrl+V and Shift+Insert paste under the same rules as typing. While
+/// it has the focus the field has the keyboard: the game's key reads see nothing. A password shows
+/// one mask character per character.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler, IKeyboardHandler
 {
@@ -134,6 +136,7 @@ public class InputField : Selectable, IPointerClickHandler, IKeyboardHandler
     {
         if (isFocused || !isActiveAndEnabled || !IsInteractable()) return;
         isFocused = true;
+        Yonderkin.Platform.Input.Input.For(gameObject.Loop).TakeKeyboard(this);
         _textBeforeEdit = _text;
         _caretPosition = _text.Length;
         _focusTime = Time.unscaledTime;
@@ -145,6 +148,7 @@ public class InputField : Selectable, IPointerClickHandler, IKeyboardHandler
     {
         if (!isFocused) return;
         isFocused = false;
+        Yonderkin.Platform.Input.Input.For(gameObject.Loop).ReleaseKeyboard(this);
         onEndEdit.Invoke(_text);
     }
 
@@ -178,10 +182,10 @@ public class InputField : Selectable, IPointerClickHandler, IKeyboardHandler
                 case '\b': Backspace(); break;
                 case '\n' or '\r':
                     if (_lineType == LineType.SingleLine) EndFromKeyboard();
-                    else Insert('\n');
+                    else if (Insert('\n')) Changed();
                     break;
                 default:
-                    if (!char.IsControl(c)) Insert(c);
+                    if (!char.IsControl(c) && Insert(c)) Changed();
                     break;
             }
         }
@@ -195,6 +199,7 @@ public class InputField : Selectable, IPointerClickHandler, IKeyboardHandler
                 case UIKey.RightArrow: caretPosition = _caretPosition + 1; break;
                 case UIKey.Home: _caretPosition = 0; break;
                 case UIKey.End: _caretPosition = _text.Length; break;
+                case UIKey.Paste: Paste(UIRuntime.For(gameObject.Loop).clipboard.text); break;
                 case UIKey.Escape:
                     SetText(_textBeforeEdit, sendCallback: true);
                     EndFromKeyboard();
@@ -233,14 +238,27 @@ public class InputField : Selectable, IPointerClickHandler, IKeyboardHandler
             system.SetSelectedGameObject(null);
     }
 
-    private void Insert(char c)
+    /// <summary>Puts one character in at the caret if the limit and the content type let it; the caller reports the change.</summary>
+    private bool Insert(char c)
     {
-        if (readOnly) return;
-        if (_characterLimit > 0 && _text.Length >= _characterLimit) return;
-        if (!Accepts(_text, _caretPosition, c)) return;
+        if (readOnly) return false;
+        if (_characterLimit > 0 && _text.Length >= _characterLimit) return false;
+        if (!Accepts(_text, _caretPosition, c)) return false;
         _text = _text.Insert(_caretPosition, c.ToString());
         _caretPosition++;
-        Changed();
+        return true;
+    }
+
+    /// <summary>Pasted text goes in as if typed, except that a line break never ends the edit (a single line drops it).</summary>
+    private void Paste(string? pasted)
+    {
+        bool changed = false;
+        foreach (char c in pasted ?? "")
+        {
+            if (c == '\n' ? _lineType == LineType.SingleLine : char.IsControl(c)) continue;
+            changed |= Insert(c);
+        }
+        if (changed) Changed();
     }
 
     private void Backspace()

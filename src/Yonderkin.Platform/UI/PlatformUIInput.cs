@@ -1,10 +1,15 @@
 using System.Numerics;
+using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.Input;
 
 namespace Yonderkin.Platform.UI;
 
-/// <summary>The UI's view of the platform input (mouse as touch 0, keys, typed text) and the screen size of the current loop.</summary>
+/// <summary>
+/// The UI's view of the platform input (mouse as touch 0, keys, typed text) and the screen size of the
+/// current loop. It reads the keyboard as it is, also while a text field keeps it from the game;
+/// editing keys count every auto-repeat, and Ctrl+V or Shift+Insert is a paste.
+/// </summary>
 public sealed class PlatformUIInput : IUIInput
 {
     private static readonly (KeyCode key, UIKey uiKey)[] EditingKeys =
@@ -39,15 +44,22 @@ public sealed class PlatformUIInput : IUIInput
 
     public Vector2 scrollDelta => Input.Input.mouseScrollDelta;
 
-    public string typedText => Input.Input.inputString;
+    private static InputState Keyboard => Input.Input.For(PlayerLoop.Current);
+
+    public string typedText => Keyboard.RawTypedText;
 
     public IReadOnlyList<UIKey> keysPressed
     {
         get
         {
+            var keyboard = Keyboard;
             List<UIKey>? keys = null;
             foreach (var (key, uiKey) in EditingKeys)
-                if (Input.Input.GetKeyDown(key)) (keys ??= new List<UIKey>()).Add(uiKey);
+                if (keyboard.RawKeyStroke(key)) (keys ??= new List<UIKey>()).Add(uiKey);
+            bool control = keyboard.RawKey(KeyCode.LeftControl) || keyboard.RawKey(KeyCode.RightControl);
+            bool shift = keyboard.RawKey(KeyCode.LeftShift) || keyboard.RawKey(KeyCode.RightShift);
+            if ((control && keyboard.RawKeyStroke(KeyCode.V)) || (shift && keyboard.RawKeyStroke(KeyCode.Insert)))
+                (keys ??= new List<UIKey>()).Add(UIKey.Paste);
             return keys ?? (IReadOnlyList<UIKey>)Array.Empty<UIKey>();
         }
     }

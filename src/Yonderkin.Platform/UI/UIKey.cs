@@ -15,4 +15,6 @@ public enum UIKey
     End,
     Escape,
     Tab,
+    /// <summary>Ctrl+V or Shift+Insert: the clipboard's text goes in at the caret.</summary>
+    Paste,
 }

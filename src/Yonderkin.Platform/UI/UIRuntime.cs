@@ -40,6 +40,14 @@ public sealed class UIRuntime
 
     public ITextMeasurer textMeasurer { get; set; } = ApproximateTextMeasurer.Default;
 
+    /// <summary>Where pasted text comes from: the window's clipboard, or one of this loop's own without a window.</summary>
+    public IClipboard clipboard
+    {
+        get => _clipboard;
+        set => _clipboard = value ?? throw new ArgumentNullException(nameof(value));
+    }
+    private IClipboard _clipboard = new MemoryClipboard();
+
     public System.Numerics.Vector2 screenSize => _input.screenSize;
 
     /// <summary>The enabled event system that came first; null when there is none.</summary>

@@ -29,6 +29,21 @@ public sealed class InputTests : IDisposable
     private static TouchPhase? Phase() => PlatformInput.touchCount == 0 ? null : PlatformInput.GetTouch(0).phase;
 
     [Fact]
+    public void A_key_tapped_and_let_go_within_one_frame_is_down_for_one_frame_then_up()
+    {
+        Frame(0, 0, left: false);
+        _device.KeysPressed.Add(KeyCode.Space);
+        Frame(0, 0, left: false);
+        _device.KeysPressed.Clear();
+        Assert.True(PlatformInput.GetKeyDown(KeyCode.Space) && PlatformInput.GetKey(KeyCode.Space) && PlatformInput.GetButtonDown("Jump"));
+        Frame(0, 0, left: false);
+        Assert.True(PlatformInput.GetKeyUp(KeyCode.Space));
+        Assert.False(PlatformInput.GetKey(KeyCode.Space) || PlatformInput.GetKeyDown(KeyCode.Space));
+        Frame(0, 0, left: false);
+        Assert.False(PlatformInput.GetKeyUp(KeyCode.Space));
+    }
+
+    [Fact]
     public void A_click_held_still_then_released_is_began_stationary_ended_then_no_touch()
     {
         Frame(100, 100, left: false);

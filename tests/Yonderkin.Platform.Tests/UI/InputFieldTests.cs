@@ -1,5 +1,6 @@
 using Yonderkin.Platform.Input;
 using Yonderkin.Platform.UI;
+using GameInput = Yonderkin.Platform.Input.Input;
 
 namespace Yonderkin.Platform.Tests.UI;
 
@@ -76,6 +77,68 @@ public sealed class InputFieldTests : IDisposable
         _ui.Click(121, 115);
         _ui.Type("_");
         Assert.Equal(">h_ell!", field.text);
+    }
+
+    [Fact]
+    public void Delete_and_the_arrows_repeat_while_held_as_backspace_does()
+    {
+        var field = Field();
+        field.text = "abcdef";
+        _ui.Click(390, 115);
+        _ui.Keys([KeyCode.LeftArrow]);
+        _ui.Keys([KeyCode.LeftArrow]);
+        Assert.Equal(5, field.caretPosition);
+        _ui.Keys([KeyCode.LeftArrow], repeated: [KeyCode.LeftArrow]);
+        _ui.Keys([KeyCode.LeftArrow], repeated: [KeyCode.LeftArrow]);
+        Assert.Equal(3, field.caretPosition);
+        _ui.Keys([KeyCode.Delete]);
+        _ui.Keys([KeyCode.Delete], repeated: [KeyCode.Delete]);
+        _ui.Keys([KeyCode.RightArrow], repeated: [KeyCode.RightArrow]);
+        _ui.Keys([KeyCode.Delete], typed: "\b");
+        Assert.Equal("abc", field.text);
+    }
+
+    [Theory]
+    [InlineData(InputField.ContentType.Standard, 0, "one\r\ntwo\tthree", KeyCode.LeftControl, KeyCode.V, "{onetwothree}")]
+    [InlineData(InputField.ContentType.EmailAddress, 0, "a b@c@d..e", KeyCode.RightShift, KeyCode.Insert, "{ab@cd.e}")]
+    [InlineData(InputField.ContentType.Standard, 5, "abcdefgh", KeyCode.RightControl, KeyCode.V, "{abc}")]
+    [InlineData(InputField.ContentType.Standard, 0, "ignored", KeyCode.LeftShift, KeyCode.V, "{}")]
+    public void Paste_puts_the_clipboard_in_at_the_caret_under_the_typing_rules(InputField.ContentType type, int limit, string copied, KeyCode modifier, KeyCode key, string expected)
+    {
+        var field = Field(type, limit);
+        field.text = "{}";
+        _ui.Runtime.clipboard.text = copied;
+        _ui.Click(390, 115);
+        _ui.Key(KeyCode.LeftArrow);
+        _changes.Clear();
+
+        _ui.Keys([modifier, key]);
+
+        Assert.Equal(expected, field.text);
+        Assert.Equal(expected == "{}" ? 0 : 1, _changes.Count);
+        Assert.True(field.isFocused);
+    }
+
+    [Fact]
+    public void While_a_field_has_the_keyboard_the_game_reads_no_keys_axes_buttons_or_text()
+    {
+        var field = Field();
+        _ui.Click(390, 115);
+        _ui.Keys([KeyCode.W, KeyCode.Space, KeyCode.LeftControl], typed: "w ");
+        Assert.Equal("w ", field.text);
+        Assert.False(GameInput.GetKey(KeyCode.W) || GameInput.GetKeyDown(KeyCode.Space) || GameInput.anyKey || GameInput.anyKeyDown);
+        Assert.Equal((0f, 0f), (GameInput.GetAxisRaw("Vertical"), GameInput.GetAxis("Vertical")));
+        Assert.False(GameInput.GetButton("Jump") || GameInput.GetButtonDown("Fire1"));
+        Assert.Equal("", GameInput.inputString);
+
+        // The return that ends the edit is not also the game's Submit.
+        _ui.Keys([KeyCode.W, KeyCode.Return], typed: "\n");
+        Assert.False(field.isFocused);
+        Assert.False(GameInput.GetButtonDown("Submit") || GameInput.GetKey(KeyCode.W));
+
+        _ui.Keys([KeyCode.W]);
+        Assert.True(GameInput.GetKey(KeyCode.W));
+        Assert.Equal(1f, GameInput.GetAxisRaw("Vertical"));
     }
 
     [Fact]

@@ -107,6 +107,14 @@ public sealed class UIFixture : IDisposable
 
     public void Key(KeyCode key) => Frame(At.X, At.Y, Held, "", key);
 
+    /// <summary>Runs one frame with keys held, some of which also auto-repeated in it, and what was typed.</summary>
+    public void Keys(KeyCode[] held, KeyCode[]? repeated = null, string typed = "")
+    {
+        _snapshot.KeysRepeated.UnionWith(repeated ?? []);
+        Frame(At.X, At.Y, Held, typed, held);
+        _snapshot.KeysRepeated.Clear();
+    }
+
     /// <summary>The window loses the focus for one frame.</summary>
     public void LoseFocus()
     {
