@@ -25,9 +25,6 @@ public static class Program
             return 2;
         }
         if (options.DataFolder is not null) DataFolder.Use(options.DataFolder);
-        SimulatedLocation.Use(SimulatedLocation.Read(SettingsFile.Current,
-            options.Latitude is { } lat && options.Longitude is { } lon ? new LatLon(lat, lon) : null));
-        Options = options;
         // Each of these would otherwise crash the window library or lose the player's saves.
         string? problem = StartupChecks.DataFolderProblem(DataFolder.Location) ?? DesktopAssets.LoadBlockAtlas() ?? StartupChecks.DisplayProblem();
         if (problem is not null)
@@ -35,6 +32,9 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 1;
         }
+        SimulatedLocation.Use(SimulatedLocation.Read(SettingsFile.Current,
+            options.Latitude is { } lat && options.Longitude is { } lon ? new LatLon(lat, lon) : null));
+        Options = options;
         return new DesktopHost(options).Run();
     }
 }
