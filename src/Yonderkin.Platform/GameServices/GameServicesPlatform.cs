@@ -1,0 +1,99 @@
+using Yonderkin.Platform.Engine;
+
+namespace Yonderkin.Platform.GameServices;
+
+/// <summary>
+/// The game-services platform of the desktop: a stand-in that knows the device's account when one
+/// is set up, and answers "not available" when none is. It is configured, then activated, then
+/// authenticates its local user; only an authenticated user has a name and, when configured to,
+/// a server auth code. Safe from any thread.
+/// </summary>
+public sealed class GameServicesPlatform
+{
+    public const string NotAvailable = "not available";
+    public const string NotActivated = "not activated";
+
+    private static GameServicesPlatform? _instance;
+
+    private readonly object _lock = new();
+    private readonly GameServicesAccount? _deviceAccount;
+    private GameServicesConfiguration? _configuration;
+    private bool _activated;
+    private GameServicesAccount? _signedIn;
+
+    /// <param name="deviceAccount">The account set up on this device; none makes every authentication "not available".</param>
+    public GameServicesPlatform(GameServicesAccount? deviceAccount = null) => _deviceAccount = deviceAccount;
+
+    /// <summary>The platform of the process; without a device account unless one was given with <see cref="Use"/>.</summary>
+    public static GameServicesPlatform Instance
+    {
+        get
+        {
+            var instance = Volatile.Read(ref _instance);
+            if (instance != null) return instance;
+            Interlocked.CompareExchange(ref _instance, new GameServicesPlatform(), null);
+            return _instance!;
+        }
+    }
+
+    public static void Use(GameServicesPlatform platform) => Volatile.Write(ref _instance, platform);
+
+    internal static void ResetForTests() => Volatile.Write(ref _instance, null);
+
+    public bool IsActivated
+    {
+        get { lock (_lock) return _activated; }
+    }
+
+    public bool IsAuthenticated
+    {
+        get { lock (_lock) return _signedIn != null; }
+    }
+
+    /// <summary>The authenticated player's name; empty before authentication.</summary>
+    public string LocalUserName
+    {
+        get { lock (_lock) return _signedIn?.UserName ?? ""; }
+    }
+
+    /// <summary>Sets how the game uses the platform; takes effect at the next authentication.</summary>
+    public void Configure(GameServicesConfiguration configuration)
+    {
+        ArgumentNullException.ThrowIfNull(configuration);
+        lock (_lock) _configuration = configuration;
+    }
+
+    public void Activate()
+    {
+        lock (_lock) _activated = true;
+        Debug.Log("GameServices activated");
+    }
+
+    /// <summary>Authenticates the local user: success, or failure with the reason ("not available" without a device account).</summary>
+    public void Authenticate(Action<bool, string> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        string reason;
+        lock (_lock)
+        {
+            if (!_activated) reason = NotActivated;
+            else if (_deviceAccount is null) reason = NotAvailable;
+            else
+            {
+                _signedIn = _deviceAccount;
+                reason = "";
+            }
+        }
+        completed(reason.Length == 0, reason);
+    }
+
+    /// <summary>The server auth code of the authenticated user; empty before authentication or when not configured to hand one out.</summary>
+    public string GetServerAuthCode()
+    {
+        lock (_lock)
+        {
+            if (_signedIn is null || _configuration is not { RequestServerAuthCode: true }) return "";
+            return _signedIn.ServerAuthCode;
+        }
+    }
+}

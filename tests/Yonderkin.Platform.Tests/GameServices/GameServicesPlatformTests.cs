@@ -1,0 +1,42 @@
+using Yonderkin.Platform.GameServices;
+
+namespace Yonderkin.Platform.Tests.GameServices;
+
+public sealed class GameServicesPlatformTests
+{
+    private static (bool ok, string reason) Authenticate(GameServicesPlatform platform)
+    {
+        (bool, string) answer = default;
+        platform.Authenticate((ok, reason) => answer = (ok, reason));
+        return answer;
+    }
+
+    [Fact]
+    public void Without_a_device_account_authentication_is_not_available()
+    {
+        var platform = new GameServicesPlatform();
+        Assert.Equal((false, GameServicesPlatform.NotActivated), Authenticate(platform));
+
+        platform.Configure(new GameServicesConfiguration(RequestServerAuthCode: true));
+        platform.Activate();
+        Assert.Equal((false, GameServicesPlatform.NotAvailable), Authenticate(platform));
+        Assert.Equal("", platform.LocalUserName);
+        Assert.Equal("", platform.GetServerAuthCode());
+    }
+
+    [Theory]
+    [InlineData(true, "code-123")]
+    [InlineData(false, "")]
+    public void The_device_account_authenticates_with_its_name_and_the_code_when_asked_for(bool requestCode, string code)
+    {
+        var platform = new GameServicesPlatform(new GameServicesAccount("Ada", "code-123"));
+        platform.Configure(new GameServicesConfiguration(requestCode));
+        platform.Activate();
+        Assert.Equal("", platform.LocalUserName);
+
+        Assert.Equal((true, ""), Authenticate(platform));
+        Assert.Equal("Ada", platform.LocalUserName);
+        Assert.Equal(code, platform.GetServerAuthCode());
+        Assert.DoesNotContain("code-123", new GameServicesAccount("Ada", "code-123").ToString());
+    }
+}
