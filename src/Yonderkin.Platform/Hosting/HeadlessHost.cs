@@ -5,7 +5,9 @@ namespace Yonderkin.Platform.Hosting;
 /// <summary>
 /// Runs a fresh engine loop without a window, on a virtual clock: each frame advances real and game
 /// time by <see cref="FrameSeconds"/>. Creating a host makes its loop current; disposing it shuts the
-/// loop down (OnApplicationQuit, then every object destroyed).
+/// loop down (OnApplicationQuit, then every object destroyed). The thread that creates the host is its
+/// loop's main thread (the one that may change its objects) until frames are stepped on another, so
+/// hosts on parallel test threads each keep their own.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
