@@ -32,7 +32,7 @@ public partial class FirebaseManager
     {
         int vertical;
         if (block.y > 20) vertical = block.y / 20;
-        else if (block.chunk is Chunk chunk) vertical = chunk.Y;
+        else if (block.chunk is { } chunk) vertical = chunk.WorldPosition().y / Chunk._sizeY;
         else
         {
             Debug.LogWarning($"SetBlock: {block} has no chunk to take its height from; not written");
@@ -96,7 +96,7 @@ public partial class FirebaseManager
             Debug.LogWarning($"SetAltitude: {altitude} for {keys.Text} is no altitude; not written");
             return;
         }
-        PlotNode(keys, "SetAltitude")?.Child(DatabaseLayout.Column).Child(DatabaseLayout.Altitude).SetValue((double)altitude);
+        PlotNode(keys, "SetAltitude")?.Child(DatabaseLayout.Column).Child(DatabaseLayout.Altitude).SetValue(altitude);
     }
 
     /// <summary>

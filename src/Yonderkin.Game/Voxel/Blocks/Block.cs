@@ -1,5 +1,8 @@
 using System.Text.Json.Serialization;
+using Yonderkin.Cloud.Database;
+using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Serialization;
+using Yonderkin.Voxel.Chunks;
 using Yonderkin.Voxel.Core;
 
 namespace Yonderkin.Voxel.Blocks;
@@ -126,6 +129,24 @@ public struct Block
         if (_chunk == null)
             throw new InvalidOperationException($"{this}: a block without a chunk has no world position");
         return _chunk.WorldPosition() + new Vector3i(x, y, z);
+    }
+
+    /// <summary>
+    /// Writes this block to its plot in the cloud, unless the world is local: a copy whose y is the
+    /// height inside the plot's column, so the cloud layer finds its chunk again. Only asked of
+    /// blocks taken from a chunk.
+    /// </summary>
+    public readonly void UploadBlockChanges()
+    {
+        if (Chunk.LOCALMODE) return;
+        if (_chunk == null)
+        {
+            Debug.LogWarning($"{this}: a block without a chunk has no plot to be uploaded to");
+            return;
+        }
+        var copy = this;
+        copy.y = y + Chunk._sizeY * (_chunk.WorldPosition().y / Chunk._sizeY);
+        FirebaseManager.instance?.SetBlock(copy, _chunk.MGRScoords);
     }
 
     /// <summary>The compact stored record: keys "u","t","d","l","_","x","y","z" in that order.</summary>

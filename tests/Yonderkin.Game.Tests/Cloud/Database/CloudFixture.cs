@@ -21,13 +21,16 @@ internal sealed class CloudFixture : IDisposable
     private readonly ConcurrentQueue<string> _log = new();
     private readonly Action<LogType, string> _listener;
 
-    public CloudFixture(bool start = true, Func<CloudBackEnd>? opener = null)
+    /// <param name="backEnd">Opens the back end in place of the fixture's own, for the dependency check.</param>
+    /// <param name="seed">Writes what players may not (settings, texts) into the store before the game opens it.</param>
+    public CloudFixture(bool start = true, Func<CloudFixture, CloudBackEnd>? backEnd = null, Action<EmbeddedDatabase>? seed = null)
     {
         ResetStatics();
         Folder = Directory.CreateTempSubdirectory("yk-cloud-").FullName;
         _listener = (_, line) => _log.Enqueue(line);
         Debug.logMessageReceived += _listener;
         AnalyticsService.Use(new EventLogAnalytics(Folder));
+        if (seed is not null) Seed(Folder, seed);
         Auth = new LocalAuthService(Folder, new LocalAuthOptions { PasswordIterations = 1000 });
         Store = new EmbeddedDatabase(Folder, new EmbeddedDatabaseOptions
         {
@@ -35,12 +38,21 @@ internal sealed class CloudFixture : IDisposable
             CurrentUserId = () => Auth.CurrentUser?.UserId,
         });
         Storage = new LocalFileStorage(Folder);
-        CloudBackEnd.Configure(opener ?? (() => new CloudBackEnd(Auth, Store, Storage, [Storage.BucketFolder])));
+        CloudBackEnd.Configure(backEnd is null
+            ? () => new CloudBackEnd(Auth, Store, Storage, [Storage.BucketFolder])
+            : () => backEnd(this));
         Host = new HeadlessHost();
         var services = new GameObject("Services");
         services.AddComponent<Dispatcher>();
         Layer = services.AddComponent<FirebaseManager>();
         if (start) Frames(() => Layer.isInited);
+    }
+
+    private static void Seed(string folder, Action<EmbeddedDatabase> seed)
+    {
+        using var open = new EmbeddedDatabase(folder, new EmbeddedDatabaseOptions { Rules = null });
+        seed(open);
+        Await<ReadResult>(done => open.GetReference("SETTLE").GetValue(done));
     }
 
     public string Folder { get; }

@@ -36,13 +36,11 @@ public sealed class StartUpTests
     public void A_private_root_chosen_before_the_check_ends_stays_chosen()
     {
         using var release = new ManualResetEventSlim();
-        CloudFixture? cloud = null;
-        cloud = new CloudFixture(start: false, opener: () =>
+        using var cloud = new CloudFixture(start: false, backEnd: cloud =>
         {
             release.Wait(CloudFixture.Wait);
-            return new CloudBackEnd(cloud!.Auth, cloud.Store, cloud.Storage);
+            return new CloudBackEnd(cloud.Auth, cloud.Store, cloud.Storage);
         });
-        using (cloud)
         {
             cloud.Host.Step();
             cloud.Layer.InitChunksReference("uid-1", null);
@@ -57,7 +55,7 @@ public sealed class StartUpTests
     [Fact]
     public void A_back_end_that_cannot_open_is_logged_with_status_and_reason_and_the_layer_stays_closed()
     {
-        using var cloud = new CloudFixture(start: false, opener: () => throw new IOException("the data folder is read-only"));
+        using var cloud = new CloudFixture(start: false, backEnd: _ => throw new IOException("the data folder is read-only"));
         cloud.Frames(() => cloud.Log.Any(line => line.StartsWith("Could not resolve")));
         Assert.Contains("Could not resolve all cloud dependencies: UnavailableOther (the data folder is read-only)", cloud.Log);
         cloud.Host.Step(5);
