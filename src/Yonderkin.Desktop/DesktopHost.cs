@@ -73,6 +73,7 @@ internal sealed class DesktopHost
         loop.AddHook(LoopPhase.Render, scene.Draw);
         loop.AddHook(LoopPhase.Render, uiRenderer.Draw);
 
+        DesktopServices.Start();
         ScreenRegistry.RegisterAll();
         SceneManager.LoadScene(_options.Scene ?? ScreenRegistry.DefaultScreen);
 
@@ -103,6 +104,7 @@ internal sealed class DesktopHost
         }
 
         loop.Shutdown();
+        DesktopServices.Stop();
         scene.Dispose();
         RenderTexture.Reader = null;
         targets.Dispose();

@@ -1,0 +1,53 @@
+using Yonderkin.Cloud.Database;
+using Yonderkin.Platform.Auth;
+using Yonderkin.Platform.Database;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.FileSystem;
+using Yonderkin.Platform.Storage;
+using Yonderkin.Voxel.Core;
+
+namespace Yonderkin.Desktop;
+
+/// <summary>
+/// The process-wide services of the desktop program: the embedded cloud back end on the data folder,
+/// and the surviving object that carries the main-thread dispatcher and the cloud access layer.
+/// </summary>
+internal static class DesktopServices
+{
+    public const string ObjectName = "Services";
+
+    /// <summary>Creates the surviving object before the first screen opens.</summary>
+    public static void Start()
+    {
+        CloudBackEnd.Configure(OpenBackEnd);
+        var services = new GameObject(ObjectName);
+        Yonderkin.Platform.Engine.Object.DontDestroyOnLoad(services);
+        services.AddComponent<Dispatcher>();
+        services.AddComponent<FirebaseManager>();
+    }
+
+    /// <summary>Closes the back end after the loop has ended, so every acknowledged write is on disk.</summary>
+    public static void Stop() => CloudBackEnd.Current?.Dispose();
+
+    /// <summary>Accounts, the database checked against the signed-in user, and the bucket folder, all in the data folder.</summary>
+    private static CloudBackEnd OpenBackEnd()
+    {
+        var folder = DataFolder.Path;
+        var auth = new LocalAuthService(folder);
+        try
+        {
+            var database = new EmbeddedDatabase(folder, new EmbeddedDatabaseOptions
+            {
+                Rules = AccessRules.Game,
+                CurrentUserId = () => auth.CurrentUser?.UserId,
+            });
+            var storage = new LocalFileStorage(folder);
+            return new CloudBackEnd(auth, database, storage, [storage.BucketFolder]);
+        }
+        catch
+        {
+            auth.Dispose();
+            throw;
+        }
+    }
+}
