@@ -17,14 +17,30 @@ public enum WriteGrant
     OwnerRemoves,
 }
 
+/// <summary>What a written node must look like, beyond who may write it.</summary>
+public enum ValueShape
+{
+    Any,
+    /// <summary>A number leaf (every stored number is finite); nothing below it.</summary>
+    Number,
+    /// <summary>A whole-number leaf, such as a server time; nothing below it.</summary>
+    WholeNumber,
+    /// <summary>A block record: the text fields "u" and "_" and the 32-bit whole fields "t", "d", "l", "x", "y", "z", no others.</summary>
+    BlockRecord,
+}
+
 /// <summary>
 /// One row of the access table. The pattern is a slash path from the root whose segments are
 /// literal keys, "$name" (any one key, captured) or a last "**" (the node itself and anything
-/// below it). <see cref="OwnerPath"/> names, with the same captures, the node that holds the owner.
+/// below it). <see cref="OwnerPath"/> names, with the same captures, the node that holds the owner;
+/// <see cref="Shape"/> is the shape of the node the pattern names (before a last "**").
 /// </summary>
-public sealed record AccessRule(string Pattern, WriteGrant Grant, string? OwnerPath = null)
+public sealed record AccessRule(string Pattern, WriteGrant Grant, string? OwnerPath = null, ValueShape Shape = ValueShape.Any)
 {
     internal string[] Segments { get; } = Pattern.Split('/');
+
+    /// <summary>How many levels below the shaped node a path this rule matches lies.</summary>
+    internal int LevelsBelowShapedNode(DatabasePath path) => path.Depth - (Segments[^1] == "**" ? Segments.Length - 1 : Segments.Length);
 
     internal bool Matches(DatabasePath path)
     {

@@ -28,12 +28,13 @@ public sealed class AccessRules
         // A plot, its column and its chunks go away only by their owner's hand; blocks are open to every builder.
         new("{plot}", WriteGrant.OwnerRemoves, "{plot}/owner"),
         new("{plot}/COLUMN", WriteGrant.OwnerRemoves, "{plot}/owner"),
-        new("{plot}/COLUMN/altitude", WriteGrant.SignedIn),
+        // Before the chunk rows, which would take "altitude" for a chunk key.
+        new("{plot}/COLUMN/altitude/**", WriteGrant.SignedIn, Shape: ValueShape.Number),
         new("{plot}/COLUMN/$chunk", WriteGrant.OwnerRemoves, "{plot}/owner"),
-        new("{plot}/COLUMN/$chunk/$block/**", WriteGrant.SignedIn),
+        new("{plot}/COLUMN/$chunk/$block/**", WriteGrant.SignedIn, Shape: ValueShape.BlockRecord),
         new("{plot}/owner", WriteGrant.ClaimOnce),
         new("{plot}/created", WriteGrant.CreateOnce),
-        new("{plot}/lastoperation", WriteGrant.SignedIn),
+        new("{plot}/lastoperation", WriteGrant.SignedIn, Shape: ValueShape.WholeNumber),
         new("{plot}/WASHERE/$uid/**", WriteGrant.Self),
         new("{plot}/ARANCHORS/$anchor/**", WriteGrant.SignedIn),
         new("YONDERKIN/USERS/$uid/**", WriteGrant.Self),
@@ -60,7 +61,7 @@ public sealed class AccessRules
         {
             var plot = root + "/$grid/$id/$location";
             foreach (var rule in rules.Where(r => r.Pattern.Contains("{plot}")))
-                expanded.Add(new AccessRule(rule.Pattern.Replace("{plot}", plot), rule.Grant, rule.OwnerPath?.Replace("{plot}", plot)));
+                expanded.Add(new AccessRule(rule.Pattern.Replace("{plot}", plot), rule.Grant, rule.OwnerPath?.Replace("{plot}", plot), rule.Shape));
         }
         expanded.AddRange(rules.Where(r => !r.Pattern.Contains("{plot}")));
         return expanded;
@@ -71,7 +72,8 @@ public sealed class AccessRules
     {
         foreach (var rule in Rules)
         {
-            if (rule.Matches(path)) return Decide(rule, rule.Captures(path), path, value, uid, data);
+            if (rule.Matches(path))
+                return Decide(rule, rule.Captures(path), path, value, uid, data) ?? ShapeProblem(rule.Shape, rule.LevelsBelowShapedNode(path), path, value);
         }
         return "no rule allows writing there";
     }
@@ -99,5 +101,37 @@ public sealed class AccessRules
             default:
                 return "unknown grant";
         }
+    }
+
+    private static readonly string[] TextFields = ["u", "_"];
+    private static readonly string[] WholeFields = ["t", "d", "l", "x", "y", "z"];
+
+    /// <summary>Why the written value does not have the node's shape, or null when it has.</summary>
+    private static string? ShapeProblem(ValueShape shape, int levelsBelow, DatabasePath path, TreeNode? value)
+    {
+        switch (shape)
+        {
+            case ValueShape.Number:
+                return levelsBelow == 0 && value is null or { Leaf: long or double } ? null : "it holds a number";
+            case ValueShape.WholeNumber:
+                return levelsBelow == 0 && value is null or { Leaf: long } ? null : "it holds a whole number";
+            case ValueShape.BlockRecord:
+                const string record = "a block record holds the texts u and _ and the whole numbers t, d, l, x, y, z";
+                if (levelsBelow == 1) return value is null || IsBlockField(path.Key!, value) ? null : record;
+                if (levelsBelow != 0) return record;
+                if (value is null) return null;
+                if (value.IsLeaf) return record;
+                foreach (var (key, field) in value.Children!)
+                    if (!IsBlockField(key, field)) return record;
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    private static bool IsBlockField(string key, TreeNode field)
+    {
+        if (TextFields.Contains(key)) return field.Leaf is string;
+        return WholeFields.Contains(key) && field.Leaf is long number && number is >= int.MinValue and <= int.MaxValue;
     }
 }

@@ -4,9 +4,9 @@ public enum DatabaseErrorCode
 {
     /// <summary>The access rules refuse this write to the signed-in user.</summary>
     PermissionDenied,
-    /// <summary>The value cannot be stored (malformed JSON, a bad key, a number that is not finite).</summary>
+    /// <summary>The value cannot be stored (malformed JSON, a bad key, a number that is not finite, too deep or too large).</summary>
     InvalidData,
-    /// <summary>The store failed to read or write its file.</summary>
+    /// <summary>The store failed to read or write its file, or can only read it.</summary>
     StoreFailure,
     /// <summary>The database was closed before the operation ran.</summary>
     Closed,

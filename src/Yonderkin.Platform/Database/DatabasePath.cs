@@ -10,6 +10,9 @@ public sealed class DatabasePath : IEquatable<DatabasePath>
     public const string InfoKey = ".info";
     public const int MaxKeyBytes = 768;
 
+    /// <summary>The most levels a stored leaf may lie below the root, its path and the written value's levels together.</summary>
+    public const int MaxDepth = 32;
+
     public static readonly DatabasePath Root = new(Array.Empty<string>());
 
     private readonly string[] _segments;
@@ -25,22 +28,8 @@ public sealed class DatabasePath : IEquatable<DatabasePath>
 
     public IReadOnlyList<string> Segments => _segments;
 
-    private string[]? _prefixes;
-
-    /// <summary>The text of the path's first <paramref name="depth"/> segments, made once per path.</summary>
-    internal string PrefixText(int depth)
-    {
-        var prefixes = _prefixes;
-        if (prefixes is null)
-        {
-            prefixes = new string[_segments.Length + 1];
-            prefixes[0] = "";
-            for (int i = 1; i <= _segments.Length; i++)
-                prefixes[i] = i == 1 ? _segments[0] : prefixes[i - 1] + "/" + _segments[i - 1];
-            _prefixes = prefixes;
-        }
-        return prefixes[depth];
-    }
+    /// <summary>The text of the path's first <paramref name="depth"/> segments.</summary>
+    internal string PrefixText(int depth) => depth == _segments.Length ? Text : string.Join('/', _segments, 0, depth);
 
     public int Depth => _segments.Length;
 
@@ -93,6 +82,8 @@ public sealed class DatabasePath : IEquatable<DatabasePath>
             if (char.IsControl(c))
                 return $"key \"{key}\" holds a control character";
         }
+        // The store keeps keys as UTF-8: a lone surrogate would turn into U+FFFD and meet another key there.
+        if (WriteLimits.HasUnpairedSurrogate(key)) return "key holds an unpaired surrogate";
         if (System.Text.Encoding.UTF8.GetByteCount(key) > MaxKeyBytes)
             return $"key longer than {MaxKeyBytes} bytes";
         return null;

@@ -7,7 +7,8 @@ namespace Yonderkin.Platform.Database;
 /// Calls may come from any thread; a store worker applies them in call order, and a callback thread
 /// of the database's own delivers completions and events. A write's completion comes once it is on
 /// disk, so an acknowledged write survives a crash. A damaged file found at opening is set aside
-/// (see <see cref="DamagedFileSetAside"/>) and the store starts empty.
+/// (see <see cref="DamagedFileSetAside"/>) and the store starts empty; a file that can no longer be
+/// written (a read-only folder) is opened for reading, and every write answers StoreFailure.
 /// </summary>
 public sealed class EmbeddedDatabase : IRealtimeDatabase
 {
@@ -124,6 +125,11 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
     internal void Write(Func<string?>? user, DatabasePath path, TreeNode? node, Action<DatabaseError?>? completed)
     {
         if (path.IsInfo) throw new ArgumentException($"{path} is kept by the database and cannot be written", nameof(path));
+        if (WriteLimits.Problem(path, node) is { } problem)
+        {
+            Refuse(path, problem, completed);
+            return;
+        }
         var uid = user?.Invoke();
         if (!_worker.Enqueue(() => _worker.Write(path, node, uid, completed)))
             Closed($"write to {path}", completed);
@@ -131,7 +137,9 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
 
     private void Refuse(DatabasePath path, string reason, Action<DatabaseError?>? completed)
     {
-        Debug.LogWarning($"EmbeddedDatabase write to {path} refused: {reason}");
+        // A refused path may be thousands of levels long: the log keeps its start.
+        var shown = path.Text.Length <= 200 ? path.ToString() : "/" + path.Text[..200] + "...";
+        Debug.LogWarning($"EmbeddedDatabase write to {shown} refused: {reason}");
         if (completed is null) return;
         var error = new DatabaseError(DatabaseErrorCode.InvalidData, reason);
         // Through the worker, so the refusal answers after the writes called before it.

@@ -6,8 +6,9 @@ namespace Yonderkin.Platform.Database;
 
 /// <summary>
 /// The one thread that touches the store. Work is taken in arrival order and run in batches, one
-/// transaction each: listeners see a write as soon as it is applied, and its completion is sent only
-/// once the batch is committed to disk. A batch that fails to commit reports every write of it as
+/// transaction each: listeners see a write as soon as it is in the transaction, and its completion is
+/// sent only once the batch is committed to disk. A write that fails is undone alone (a savepoint
+/// each) and answered with its error. A batch that fails to commit reports every write of it as
 /// failed and reloads the listened nodes from the store, so listeners see the data fall back.
 /// </summary>
 internal sealed class StoreWorker : IRuleData, IDisposable
@@ -164,27 +165,46 @@ internal sealed class StoreWorker : IRuleData, IDisposable
 
     TreeNode? IRuleData.Read(DatabasePath path) => _store.Read(path);
 
+    /// <summary>
+    /// Applies one write inside the open batch. A write that fails (refused, or the store throws) is
+    /// undone alone and answered with its error; the other writes of the batch go on.
+    /// </summary>
     public void Write(DatabasePath path, TreeNode? value, string? uid, Action<DatabaseError?>? completion)
     {
-        // Entered first, so a store failure below still answers this write.
-        _pending.Add((completion, path, null));
-        _store.Begin();
-        var resolved = TreeNode.ResolveServerValues(value, _serverTime());
-        if (_rules?.Check(path, resolved, uid, this) is { } refusal)
+        if (_store.IsReadOnly)
         {
-            _pending.RemoveAt(_pending.Count - 1);
-            var who = string.IsNullOrEmpty(uid) ? "nobody signed in" : uid;
-            Debug.LogWarning($"EmbeddedDatabase write to {path} refused ({who}): {refusal}");
-            if (completion != null)
-            {
-                var error = new DatabaseError(DatabaseErrorCode.PermissionDenied, $"write to {path} refused: {refusal}");
-                Reply(path, () => completion(error));
-            }
+            Fail(path, completion, new DatabaseError(DatabaseErrorCode.StoreFailure, "the store is open read-only"));
             return;
         }
-        // Listeners hear the write before it reaches the file; should the file fail, Abandon shows them the data fall back.
+        TreeNode? resolved;
+        try
+        {
+            _store.Begin();
+            resolved = TreeNode.ResolveServerValues(value, _serverTime());
+            if (_rules?.Check(path, resolved, uid, this) is { } refusal)
+            {
+                var who = string.IsNullOrEmpty(uid) ? "nobody signed in" : uid;
+                Debug.LogWarning($"EmbeddedDatabase write to {path} refused ({who}): {refusal}");
+                Fail(path, completion, new DatabaseError(DatabaseErrorCode.PermissionDenied, $"write to {path} refused: {refusal}"));
+                return;
+            }
+            _store.Write(path, resolved);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"EmbeddedDatabase write to {path} failed: {e.Message}");
+            Fail(path, completion, new DatabaseError(DatabaseErrorCode.StoreFailure, e.Message));
+            if (_store.TransactionLost) Abandon(new DatabaseError(DatabaseErrorCode.StoreFailure, e.Message));
+            return;
+        }
+        // Acknowledged with the batch's commit; listeners hear it now, and should the commit fail, Abandon shows them the data fall back.
+        _pending.Add((completion, path, null));
         Apply(path, resolved);
-        _store.Write(path, resolved);
+    }
+
+    private void Fail(DatabasePath path, Action<DatabaseError?>? completion, DatabaseError error)
+    {
+        if (completion != null) Reply(path, () => completion(error));
     }
 
     /// <summary>Sends a reply whose outcome is known already after the replies of everything called before it.</summary>

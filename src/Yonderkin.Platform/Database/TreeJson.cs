@@ -11,14 +11,16 @@ namespace Yonderkin.Platform.Database;
 /// Turns JSON text and plain .NET values into tree nodes and back. Integral numbers become
 /// long (also 100.0), others double; maps are checked key by key; a map {".sv":"timestamp"} is
 /// the server-time placeholder; JSON null and empty maps mean "no data". When a member appears
-/// twice the later one wins, which the server-time splice of stored records relies on.
+/// twice the later one wins, which the server-time splice of stored records relies on; a plain
+/// value given as key/value pairs may not repeat a key.
 /// Arrays are stored as maps keyed "0", "1", ...; a map that looks like one (every key a
 /// non-negative integer, the largest below twice the count) reads back as an array, gaps as null,
 /// so records with array fields come back in the shape they were written.
 /// </summary>
 internal static class TreeJson
 {
-    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    // Stored data is not depth-checked when read back (an older store may hold deeper data than writes now allow).
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, MaxDepth = int.MaxValue };
     private const double MaxExactInteger = 9007199254740992d;
 
     public static TreeNode? Parse(string json)
@@ -28,8 +30,9 @@ internal static class TreeJson
             using var document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 64 });
             return FromElement(document.RootElement);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // The last two: text that is not valid UTF-16, as raw characters or as escapes.
             throw new InvalidDataException($"malformed JSON: {e.Message}", e);
         }
     }
@@ -142,7 +145,15 @@ internal static class TreeJson
                 return TreeNode.FromChildren(children.ToImmutable());
             }
             case IEnumerable<KeyValuePair<string, object>> pairs:
-                return FromValue(pairs.ToDictionary(p => p.Key, p => (object?)p.Value), depth);
+            {
+                var map = new Dictionary<string, object?>(StringComparer.Ordinal);
+                foreach (var (key, item) in pairs)
+                {
+                    if (key is null) throw new InvalidDataException("map keys must be text");
+                    if (!map.TryAdd(key, item)) throw new InvalidDataException($"key \"{key}\" appears twice");
+                }
+                return FromValue(map, depth);
+            }
             case IEnumerable list:
             {
                 var children = TreeNode.NoChildren.ToBuilder();
@@ -173,16 +184,29 @@ internal static class TreeJson
     {
         if (node is null) return null;
         if (node.IsLeaf) return node.Leaf;
-        if (ArrayLength(node) is int length)
+        // Level by level, not by recursion: stored data may be deeper than the stack allows.
+        var root = NewContainer(node);
+        var unfilled = new Stack<(TreeNode node, object container)>();
+        unfilled.Push((node, root));
+        while (unfilled.TryPop(out var item))
         {
-            var list = new List<object?>(length);
-            for (int i = 0; i < length; i++) list.Add(ToValue(node.GetChild(i.ToString(CultureInfo.InvariantCulture))));
-            return list;
+            foreach (var (key, child) in item.node.Children!)
+            {
+                object? value = child.Leaf;
+                if (!child.IsLeaf)
+                {
+                    value = NewContainer(child);
+                    unfilled.Push((child, value));
+                }
+                if (item.container is List<object?> list) list[int.Parse(key, CultureInfo.InvariantCulture)] = value;
+                else ((Dictionary<string, object?>)item.container)[key] = value;
+            }
         }
-        var map = new Dictionary<string, object?>(node.ChildCount);
-        foreach (var (key, child) in node.Children!) map[key] = ToValue(child);
-        return map;
+        return root;
     }
+
+    private static object NewContainer(TreeNode map) =>
+        ArrayLength(map) is int length ? new List<object?>(new object?[length]) : new Dictionary<string, object?>(map.ChildCount);
 
     public static string? ToJson(TreeNode? node, IReadOnlyList<string>? order = null)
     {
@@ -193,42 +217,49 @@ internal static class TreeJson
         return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    private static void Write(Utf8JsonWriter writer, TreeNode node, IReadOnlyList<string>? order = null)
+    private enum Step : byte { Value, Null, EndObject, EndArray }
+
+    /// <summary>Writes a node with a stack of steps instead of recursion, so deep stored data cannot overflow the stack.</summary>
+    private static void Write(Utf8JsonWriter writer, TreeNode node, IReadOnlyList<string>? order)
     {
-        if (node.IsLeaf)
+        var steps = new Stack<(Step step, string? name, TreeNode? node)>();
+        var children = new List<(string? name, TreeNode? node)>();
+        steps.Push((Step.Value, null, node));
+        while (steps.TryPop(out var item))
         {
-            WriteLeaf(writer, node.Leaf!);
-            return;
-        }
-        if (ArrayLength(node) is int length)
-        {
-            writer.WriteStartArray();
-            for (int i = 0; i < length; i++)
+            if (item.name != null) writer.WritePropertyName(item.name);
+            switch (item.step)
             {
-                if (node.GetChild(i.ToString(CultureInfo.InvariantCulture)) is { } item) Write(writer, item);
-                else writer.WriteNullValue();
+                case Step.Null: writer.WriteNullValue(); continue;
+                case Step.EndObject: writer.WriteEndObject(); continue;
+                case Step.EndArray: writer.WriteEndArray(); continue;
             }
-            writer.WriteEndArray();
-            return;
-        }
-        writer.WriteStartObject();
-        if (order != null)
-        {
-            foreach (var key in order)
+            var current = item.node!;
+            if (current.IsLeaf)
             {
-                writer.WritePropertyName(key);
-                Write(writer, node.Children![key]);
+                WriteLeaf(writer, current.Leaf!);
+                continue;
             }
-        }
-        else
-        {
-            foreach (var (key, child) in node.Children!)
+            children.Clear();
+            if (ArrayLength(current) is int length)
             {
-                writer.WritePropertyName(key);
-                Write(writer, child);
+                writer.WriteStartArray();
+                steps.Push((Step.EndArray, null, null));
+                for (int i = 0; i < length; i++) children.Add((null, current.GetChild(i.ToString(CultureInfo.InvariantCulture))));
             }
+            else
+            {
+                writer.WriteStartObject();
+                steps.Push((Step.EndObject, null, null));
+                // Only the top node takes the query's order; its children come in key order.
+                if (order != null && ReferenceEquals(current, node))
+                    foreach (var key in order) children.Add((key, current.Children![key]));
+                else
+                    foreach (var (key, child) in current.Children!) children.Add((key, child));
+            }
+            for (int i = children.Count - 1; i >= 0; i--)
+                steps.Push((children[i].node is null ? Step.Null : Step.Value, children[i].name, children[i].node));
         }
-        writer.WriteEndObject();
     }
 
     /// <summary>The length of the array a map stands for, or null when it is a plain map.</summary>

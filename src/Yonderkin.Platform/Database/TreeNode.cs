@@ -70,26 +70,52 @@ internal sealed class TreeNode
     public static TreeNode? SetAt(TreeNode? node, ReadOnlySpan<string> path, TreeNode? value)
     {
         if (path.IsEmpty) return value;
-        var children = node?.Children ?? NoChildren;
-        var key = path[0];
-        children.TryGetValue(key, out var old);
-        var updated = SetAt(old, path[1..], value);
-        if (ReferenceEquals(updated, old) && node?.Children != null) return node;
-        children = updated is null ? children.Remove(key) : children.SetItem(key, updated);
-        // Checking every child would make each write cost the size of its parent; stored trees hold no placeholders anyway.
-        return FromChildren(children, (node?.HasServerValues ?? false) || (updated?.HasServerValues ?? false));
+        // Down the path, then the nodes along it are rebuilt from the bottom up: no recursion, whatever the depth.
+        var along = new TreeNode?[path.Length];
+        var old = node;
+        for (int i = 0; i < path.Length; i++)
+        {
+            along[i] = old;
+            old = old?.GetChild(path[i]);
+        }
+        var updated = value;
+        for (int i = path.Length - 1; i >= 0; i--)
+        {
+            var parent = along[i];
+            if (ReferenceEquals(updated, old) && parent?.Children != null) return node;
+            var children = parent?.Children ?? NoChildren;
+            children = updated is null ? children.Remove(path[i]) : children.SetItem(path[i], updated);
+            // Checking every child would make each write cost the size of its parent; stored trees hold no placeholders anyway.
+            var rebuilt = FromChildren(children, (parent?.HasServerValues ?? false) || (updated?.HasServerValues ?? false));
+            old = parent;
+            updated = rebuilt;
+        }
+        return updated;
     }
 
     public static bool DeepEquals(TreeNode? a, TreeNode? b)
     {
         if (ReferenceEquals(a, b)) return true;
         if (a is null || b is null) return false;
-        if (a.IsLeaf != b.IsLeaf) return false;
-        if (a.IsLeaf) return LeafEquals(a.Leaf, b.Leaf);
-        if (a.Children!.Count != b.Children!.Count) return false;
-        foreach (var (key, child) in a.Children)
+        if (a.IsLeaf && b.IsLeaf) return LeafEquals(a.Leaf, b.Leaf);
+        var pending = new Stack<(TreeNode? a, TreeNode? b)>();
+        pending.Push((a, b));
+        while (pending.TryPop(out var pair))
         {
-            if (!b.Children.TryGetValue(key, out var other) || !DeepEquals(child, other)) return false;
+            var (x, y) = pair;
+            if (ReferenceEquals(x, y)) continue;
+            if (x is null || y is null || x.IsLeaf != y.IsLeaf) return false;
+            if (x.IsLeaf)
+            {
+                if (!LeafEquals(x.Leaf, y.Leaf)) return false;
+                continue;
+            }
+            if (x.Children!.Count != y.Children!.Count) return false;
+            foreach (var (key, child) in x.Children)
+            {
+                if (!y.Children.TryGetValue(key, out var other)) return false;
+                pending.Push((child, other));
+            }
         }
         return true;
     }

@@ -17,7 +17,13 @@ internal sealed class TreeStore : IDisposable
     private readonly string _file;
     private SqliteConnection _connection = null!;
     private SqliteCommand _read = null!;
+    private SqliteCommand _readAll = null!;
     private SqliteCommand _exists = null!;
+    private SqliteCommand _existsAny = null!;
+    private SqliteCommand _deleteAll = null!;
+    private SqliteCommand _savepoint = null!;
+    private SqliteCommand _release = null!;
+    private SqliteCommand _rollbackToSavepoint = null!;
     private readonly Dictionary<int, SqliteCommand> _deletes = new();
     private bool _inTransaction;
 
@@ -29,13 +35,20 @@ internal sealed class TreeStore : IDisposable
         {
             try
             {
-                Open();
+                Open(readOnly: false);
             }
             catch (SqliteException e) when (IsDamage(e))
             {
                 Close();
                 SetAsideFile = SetAside(e.Message);
-                Open();
+                Open(readOnly: false);
+            }
+            catch (SqliteException e) when (IsNotWritable(e) && File.Exists(_file))
+            {
+                // A folder made read-only after a clean close: the game can still show what is stored.
+                Close();
+                Open(readOnly: true);
+                Debug.LogWarning($"EmbeddedDatabase store {_file} cannot be written ({e.Message}); opened read-only, every write fails");
             }
         }
         catch
@@ -50,21 +63,32 @@ internal sealed class TreeStore : IDisposable
     /// <summary>Where a damaged file found at opening was moved; null when the file was sound.</summary>
     public string? SetAsideFile { get; }
 
-    private void Open()
+    /// <summary>The file could only be opened for reading: writes must not be tried.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>A failed write could not be undone alone: the open transaction is gone or holds half of it.</summary>
+    public bool TransactionLost { get; private set; }
+
+    private void Open(bool readOnly)
     {
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = _file,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Read-only, the file is opened as unchanging: a WAL store in a folder that cannot be written has no
+            // shared-memory file, and SQLite could not open it otherwise.
+            DataSource = readOnly ? new Uri(_file).AbsoluteUri + "?immutable=1" : _file,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
             // Another process holding the file (a second game on the same data folder) fails writes soon instead of hanging.
             DefaultTimeout = 2,
         }.ToString());
         _connection.Open();
-        Execute("PRAGMA journal_mode=WAL;");
-        // An acknowledged write must survive a crash: every commit reaches the disk.
-        Execute("PRAGMA synchronous=FULL;");
-        Execute("CREATE TABLE IF NOT EXISTS tree (path TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID;");
+        if (!readOnly)
+        {
+            Execute("PRAGMA journal_mode=WAL;");
+            // An acknowledged write must survive a crash: every commit reaches the disk.
+            Execute("PRAGMA synchronous=FULL;");
+            Execute("CREATE TABLE IF NOT EXISTS tree (path TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID;");
+        }
         using (var check = _connection.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check;";
@@ -74,9 +98,19 @@ internal sealed class TreeStore : IDisposable
 
         _read = Prepare("SELECT path, value FROM tree WHERE path = $p OR (path >= $lo AND path < $hi);", "$p", "$lo", "$hi");
         _exists = Prepare("SELECT 1 FROM tree WHERE path = $p OR (path >= $lo AND path < $hi) LIMIT 1;", "$p", "$lo", "$hi");
+        // The root is every row: no upper bound of a key range could cover every key.
+        _readAll = Prepare("SELECT path, value FROM tree;");
+        _existsAny = Prepare("SELECT 1 FROM tree LIMIT 1;");
+        _deleteAll = Prepare("DELETE FROM tree;");
+        _savepoint = Prepare("SAVEPOINT write;");
+        _release = Prepare("RELEASE write;");
+        _rollbackToSavepoint = Prepare("ROLLBACK TO write;");
+        IsReadOnly = readOnly;
     }
 
     private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26; // CORRUPT, NOTADB
+
+    private static bool IsNotWritable(SqliteException e) => e.SqliteErrorCode is 8 or 14; // READONLY, CANTOPEN
 
     private string SetAside(string reason)
     {
@@ -107,8 +141,9 @@ internal sealed class TreeStore : IDisposable
     public void Begin()
     {
         if (_inTransaction) return;
-        Execute("BEGIN IMMEDIATE;");
+        Execute(IsReadOnly ? "BEGIN;" : "BEGIN IMMEDIATE;");
         _inTransaction = true;
+        TransactionLost = false;
     }
 
     public void Commit()
@@ -129,13 +164,6 @@ internal sealed class TreeStore : IDisposable
 
     private static void BindRange(SqliteCommand command, DatabasePath path)
     {
-        if (path.IsRoot)
-        {
-            command.Parameters["$p"].Value = "";
-            command.Parameters["$lo"].Value = "";
-            command.Parameters["$hi"].Value = "\U0010FFFF";
-            return;
-        }
         command.Parameters["$p"].Value = path.Text;
         command.Parameters["$lo"].Value = path.Text + "/";
         command.Parameters["$hi"].Value = path.Text + "0";
@@ -143,10 +171,11 @@ internal sealed class TreeStore : IDisposable
 
     public TreeNode? Read(DatabasePath path)
     {
-        BindRange(_read, path);
+        var command = _readAll;
+        if (!path.IsRoot) BindRange(command = _read, path);
         var root = new NodeBuilder();
         bool any = false;
-        using (var reader = _read.ExecuteReader())
+        using (var reader = command.ExecuteReader())
         {
             while (reader.Read())
             {
@@ -162,25 +191,66 @@ internal sealed class TreeStore : IDisposable
 
     public bool Exists(DatabasePath path)
     {
+        if (path.IsRoot) return _existsAny.ExecuteScalar() != null;
         BindRange(_exists, path);
         return _exists.ExecuteScalar() != null;
     }
 
-    /// <summary>Replaces the subtree at <paramref name="path"/>; leaves on the path above it are dropped.</summary>
+    /// <summary>
+    /// Replaces the subtree at <paramref name="path"/>; leaves on the path above it, the root's
+    /// included, are dropped. A write that fails is undone alone and throws; the rest of the open
+    /// transaction stays, unless <see cref="TransactionLost"/> says otherwise.
+    /// </summary>
     public void Write(DatabasePath path, TreeNode? value)
     {
+        _savepoint.ExecuteNonQuery();
+        try
+        {
+            Delete(path);
+            if (value != null) InsertLeaves(path.Text, value);
+            _release.ExecuteNonQuery();
+        }
+        catch
+        {
+            Undo();
+            throw;
+        }
+    }
+
+    private void Delete(DatabasePath path)
+    {
+        if (path.IsRoot)
+        {
+            _deleteAll.ExecuteNonQuery();
+            return;
+        }
         var delete = DeleteCommand(path.Depth);
         BindRange(delete, path);
-        for (int i = 1; i < path.Depth; i++)
+        for (int i = 0; i < path.Depth; i++)
             delete.Parameters[AncestorParameter(i)].Value = path.PrefixText(i);
         delete.ExecuteNonQuery();
-        if (value != null) InsertLeaves(path.Text, value);
+    }
+
+    private void Undo()
+    {
+        try
+        {
+            _rollbackToSavepoint.ExecuteNonQuery();
+            _release.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            Debug.LogError($"EmbeddedDatabase could not undo a failed write: {e.Message}");
+            TransactionLost = true;
+        }
+        // SQLite ends the whole transaction itself after some failures (a full disk, an I/O error).
+        if (SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) != 0) TransactionLost = true;
     }
 
     private SqliteCommand DeleteCommand(int depth)
     {
         if (_deletes.TryGetValue(depth, out var command)) return command;
-        var ancestors = Enumerable.Range(1, Math.Max(0, depth - 1)).Select(AncestorParameter).ToArray();
+        var ancestors = Enumerable.Range(0, depth).Select(AncestorParameter).ToArray();
         var list = string.Join(", ", ancestors.Prepend("$p"));
         command = Prepare($"DELETE FROM tree WHERE path IN ({list}) OR (path >= $lo AND path < $hi);",
             [.. ancestors, "$p", "$lo", "$hi"]);
@@ -188,7 +258,8 @@ internal sealed class TreeStore : IDisposable
         return command;
     }
 
-    private static readonly string[] AncestorParameters = Enumerable.Range(0, 64).Select(i => $"$a{i}").ToArray();
+    private static readonly string[] AncestorParameters =
+        Enumerable.Range(0, DatabasePath.MaxDepth + 1).Select(i => $"$a{i}").ToArray();
 
     private static string AncestorParameter(int i) => i < AncestorParameters.Length ? AncestorParameters[i] : $"$a{i}";
 
@@ -246,8 +317,8 @@ internal sealed class TreeStore : IDisposable
         _deletes.Clear();
         foreach (var command in _inserts) command?.Dispose();
         Array.Clear(_inserts);
-        _read?.Dispose();
-        _exists?.Dispose();
+        foreach (var command in new[] { _read, _readAll, _exists, _existsAny, _deleteAll, _savepoint, _release, _rollbackToSavepoint })
+            command?.Dispose();
         _connection?.Dispose();
     }
 
@@ -262,6 +333,7 @@ internal sealed class TreeStore : IDisposable
     {
         private object? _leaf;
         private Dictionary<string, NodeBuilder>? _children;
+        private TreeNode? _built;
 
         public void Put(string relative, object leaf)
         {
@@ -279,16 +351,32 @@ internal sealed class TreeStore : IDisposable
             node._leaf = leaf;
         }
 
+        /// <summary>Builds children before their parents with a stack of its own: a stored path may be deeper than the call stack allows.</summary>
         public TreeNode? Build()
         {
-            if (_children is null) return _leaf is null ? null : TreeNode.FromLeaf(_leaf);
-            var children = TreeNode.NoChildren.ToBuilder();
-            foreach (var (key, child) in _children)
+            var pending = new Stack<(NodeBuilder builder, bool childrenBuilt)>();
+            pending.Push((this, false));
+            while (pending.TryPop(out var item))
             {
-                var built = child.Build();
-                if (built != null) children[key] = built;
+                var builder = item.builder;
+                if (builder._children is null)
+                {
+                    builder._built = builder._leaf is null ? null : TreeNode.FromLeaf(builder._leaf);
+                }
+                else if (!item.childrenBuilt)
+                {
+                    pending.Push((builder, true));
+                    foreach (var child in builder._children.Values) pending.Push((child, false));
+                }
+                else
+                {
+                    var children = TreeNode.NoChildren.ToBuilder();
+                    foreach (var (key, child) in builder._children)
+                        if (child._built != null) children[key] = child._built;
+                    builder._built = TreeNode.FromChildren(children.ToImmutable());
+                }
             }
-            return TreeNode.FromChildren(children.ToImmutable());
+            return _built;
         }
     }
 }

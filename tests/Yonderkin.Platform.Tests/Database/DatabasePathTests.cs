@@ -21,6 +21,20 @@ public class DatabasePathTests
     }
 
     [Theory]
+    [InlineData("k", 0xD800)]
+    [InlineData("k", 0xDBFF)]
+    [InlineData("", 0xDC00)]
+    public void Keys_with_an_unpaired_surrogate_are_an_error(string before, int surrogate)
+    {
+        // Built here: an unpaired surrogate would not survive as test data. On disk k\uD800 and k\uDBFF would both be k\uFFFD.
+        var key = before + (char)surrogate + "x";
+        using var h = new DatabaseHarness();
+        Assert.NotNull(DatabasePath.KeyProblem(key));
+        Assert.Throws<ArgumentException>(() => h.Db.GetReference("a/" + key));
+        Assert.Null(DatabasePath.KeyProblem("k\uD83D\uDE00"));
+    }
+
+    [Theory]
     [InlineData("/YONDERKIN/WORLD/", "YONDERKIN/WORLD", "WORLD")]
     [InlineData("YONDERKIN/WORLD/CHUNKS/01C/DM/55555555/COLUMN/0 1 0/3120", "YONDERKIN/WORLD/CHUNKS/01C/DM/55555555/COLUMN/0 1 0/3120", "3120")]
     [InlineData("", "", null)]

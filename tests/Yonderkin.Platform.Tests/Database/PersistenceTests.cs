@@ -1,9 +1,10 @@
 using Microsoft.Data.Sqlite;
+using Xunit.Abstractions;
 using Yonderkin.Platform.Database;
 
 namespace Yonderkin.Platform.Tests.Database;
 
-public class PersistenceTests
+public class PersistenceTests(ITestOutputHelper output)
 {
     private const string Chunk = "YONDERKIN/WORLD/CHUNKS/01C/DM/55555555/COLUMN/0 1 0";
 
@@ -124,5 +125,94 @@ public class PersistenceTests
         Assert.Throws<IOException>(() => new EmbeddedDatabase(folder.Path));
         Assert.True(Directory.Exists(Path.Combine(folder.Path, "database.sqlite")));
         Assert.Single(Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Fact]
+    public void A_write_the_store_fails_is_undone_alone_and_the_rest_of_its_batch_is_kept()
+    {
+        using var h = new DatabaseHarness();
+        h.Set("boom/x", "old");
+        var log = new EventLog();
+        h.Ref("boom").AddValueListener(log.Value());
+        h.Flush();
+        using var other = new SqliteConnection($"Data Source={Path.Combine(h.Folder, TreeStore.FileName)};Pooling=False");
+        other.Open();
+        using (var trigger = other.CreateCommand())
+        {
+            // The old rows are deleted before the new ones go in: the insert fails with the delete already done.
+            trigger.CommandText = "CREATE TRIGGER boom BEFORE INSERT ON tree WHEN NEW.path LIKE 'boom/%' BEGIN SELECT RAISE(ABORT, 'no room'); END;";
+            trigger.ExecuteNonQuery();
+        }
+        using (var hold = other.CreateCommand())
+        {
+            // While the file is held, the three writes queue up and then run as one batch.
+            hold.CommandText = "BEGIN IMMEDIATE;";
+            hold.ExecuteNonQuery();
+        }
+        var answers = new EventLog();
+        h.Ref("a/1").SetValue(1, e => answers.Add($"a/1 {e?.Code.ToString() ?? "ok"}"));
+        h.Ref("boom/x").SetValue("new", e => answers.Add($"boom {e?.Code.ToString() ?? "ok"}"));
+        h.Ref("a/2").SetValue(2, e => answers.Add($"a/2 {e?.Code.ToString() ?? "ok"}"));
+        using (var release = other.CreateCommand())
+        {
+            release.CommandText = "COMMIT;";
+            release.ExecuteNonQuery();
+        }
+        h.Flush();
+
+        Assert.Equal(["a/1 ok", "boom StoreFailure", "a/2 ok"], answers.Lines);
+        Assert.Equal(["value {\"x\":\"old\"}"], log.Lines);
+        h.Reopen();
+        Assert.Equal("{\"a\":[null,1,2],\"boom\":{\"x\":\"old\"}}", h.Json(""));
+    }
+
+    [Fact]
+    public void A_read_only_folder_after_a_clean_close_opens_for_reading_and_refuses_writes()
+    {
+        using var h = new DatabaseHarness();
+        h.Set("a/x", 1);
+        h.Db.Dispose();
+        using var readOnly = ReadOnlyFolder.TryMake(h.Folder, out var reason);
+        if (readOnly is null)
+        {
+            output.WriteLine($"not run: {reason}");
+            return;
+        }
+
+        h.ReopenWith(new EmbeddedDatabaseOptions { Rules = null });
+        var log = new EventLog();
+        h.Ref("a").AddValueListener(log.Value());
+
+        Assert.Equal("{\"x\":1}", h.Json("a"));
+        Assert.Equal(DatabaseErrorCode.StoreFailure, h.Set("a/y", 2)?.Code);
+        Assert.Equal(DatabaseErrorCode.StoreFailure, h.Remove("a")?.Code);
+        h.Flush();
+        Assert.Equal(["value {\"x\":1}"], log.Lines);
+        h.Db.Dispose();
+    }
+
+    [Fact]
+    public void A_leaf_written_at_the_root_is_gone_once_a_write_below_replaces_it()
+    {
+        using var h = new DatabaseHarness();
+        h.SetRaw("", "5");
+        h.Set("a/b", 1);
+        h.Remove("a/b");
+        Assert.Equal(ReadOutcome.Missing, h.Read("").Outcome);
+        h.Reopen();
+        Assert.Equal(ReadOutcome.Missing, h.Read("").Outcome);
+    }
+
+    [Fact]
+    public void A_top_level_key_from_the_last_plane_of_unicode_is_part_of_the_root()
+    {
+        using var h = new DatabaseHarness();
+        var key = "\U0010FFFFz";
+        h.Set(key, 1);
+        h.Set("a", 2);
+        Assert.Equal(2, h.Read("").Snapshot!.ChildrenCount);
+        Assert.Equal(1L, h.Read("").Snapshot!.Child(key).Value);
+        h.Remove("");
+        Assert.Equal(ReadOutcome.Missing, h.Read(key).Outcome);
     }
 }
