@@ -1,4 +1,5 @@
 using Yonderkin.Cloud.Database;
+using Yonderkin.Platform.Database;
 
 namespace Yonderkin.Game.Tests.Cloud.Database;
 
@@ -43,7 +44,9 @@ public sealed class PlotValueTests : IDisposable
     public void A_stored_altitude_that_is_no_number_ends_the_read_without_a_callback()
     {
         _cloud.SignIn("builder@example.com");
-        _cloud.Store.GetReference($"{Column}/altitude").SetValue("high");
+        // Players may write only numbers there: the back office (an unchecked handle on the same store) stores the text.
+        using (var office = new EmbeddedDatabase(_cloud.Folder, new EmbeddedDatabaseOptions { Rules = null }))
+            Assert.Null(CloudFixture.Await<DatabaseError?>(done => office.GetReference($"{Column}/altitude").SetValue("high", done)));
         Assert.False(_cloud.TryAwait<float?>(done => _cloud.Layer.GetAltitude(Plot, done), out _));
         Assert.Contains(_cloud.Log, line => line.StartsWith("GetAltitude: 43CEN47715092 holds \"high\""));
     }
