@@ -169,6 +169,7 @@ public class PersistenceTests(ITestOutputHelper output)
     [Fact]
     public void A_read_only_folder_after_a_clean_close_opens_for_reading_and_refuses_writes()
     {
+        if (OperatingSystem.IsWindows()) return;
         using var h = new DatabaseHarness();
         h.Set("a/x", 1);
         h.Db.Dispose();

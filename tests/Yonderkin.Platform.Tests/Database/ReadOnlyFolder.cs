@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 
 namespace Yonderkin.Platform.Tests.Database;
 
@@ -6,6 +7,7 @@ namespace Yonderkin.Platform.Tests.Database;
 /// Makes a folder read-only for this process until disposed: by its mode bits, or, for a user they
 /// do not stop (root), by a read-only bind mount of the folder over itself.
 /// </summary>
+[UnsupportedOSPlatform("windows")]
 internal sealed class ReadOnlyFolder : IDisposable
 {
     private const UnixFileMode Writable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
