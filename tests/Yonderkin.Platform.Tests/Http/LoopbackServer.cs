@@ -12,6 +12,7 @@ internal sealed class LoopbackServer : IDisposable
     private readonly HttpListener _listener = new();
     private readonly Dictionary<string, (int status, byte[] body, TimeSpan delay)> _routes = new();
     private readonly CancellationTokenSource _stop = new();
+    private readonly List<string> _requests = new();
 
     public LoopbackServer()
     {
@@ -24,6 +25,12 @@ internal sealed class LoopbackServer : IDisposable
     public int Port { get; }
 
     public string Address(string path) => $"http://127.0.0.1:{Port}/{path}";
+
+    /// <summary>The path and query of every request received so far, in order.</summary>
+    public IReadOnlyList<string> Requests
+    {
+        get { lock (_requests) return _requests.ToList(); }
+    }
 
     public void Route(string path, byte[] body, int status = 200, TimeSpan delay = default)
     {
@@ -59,6 +66,7 @@ internal sealed class LoopbackServer : IDisposable
     private async Task AnswerAsync(HttpListenerContext context)
     {
         (int status, byte[] body, TimeSpan delay) route;
+        lock (_requests) _requests.Add(context.Request.Url!.PathAndQuery);
         lock (_routes)
         {
             if (!_routes.TryGetValue(context.Request.Url!.AbsolutePath, out route)) route = (404, "not here"u8.ToArray(), TimeSpan.Zero);

@@ -94,7 +94,8 @@ internal static class GameConfigReader
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && !text.Any(char.IsWhiteSpace);
 
-    private static bool IsServiceAddress(string text) => text.EndsWith('/') && IsHttpAddress(text);
+    /// <summary>A service's base address: http(s), ending in "/". Also the check of addresses from settings.json.</summary>
+    internal static bool IsServiceAddress(string text) => text.EndsWith('/') && IsHttpAddress(text);
 
     /// <summary>An http(s) link with {0} where the key goes, and no other format item ("{{" and "}}" are plain braces).</summary>
     private static bool IsInviteLink(string text)

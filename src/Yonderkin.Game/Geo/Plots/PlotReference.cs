@@ -1,4 +1,4 @@
-using System.Text;
+using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Mgrs;
 
 namespace Yonderkin.Geo.Plots;
@@ -40,14 +40,5 @@ public static class PlotReference
     }
 
     /// <summary>The text as it may go into a log line: cut short, control characters escaped.</summary>
-    public static string Describe(string? text)
-    {
-        if (text == null)
-            return "null";
-        var shown = new StringBuilder("\"");
-        foreach (char c in text.AsSpan(0, Math.Min(text.Length, 40)))
-            shown.Append(char.IsControl(c) || c == '"' ? $"\\u{(int)c:x4}" : c);
-        shown.Append(text.Length > 40 ? "\"..." : "\"");
-        return shown.ToString();
-    }
+    public static string Describe(string? text) => LogText.Cut(text, 40, quoted: true);
 }
