@@ -225,6 +225,26 @@ public sealed class LocationManagerTests
         Assert.Empty(fixture.Analytics.Events);
     }
 
+    [Fact]
+    public void AnAnswerForAnotherLocationLeavesTheSpawnWaiting()
+    {
+        using var fixture = new LocationFixture(f => LocationFixture.MainSettings(f.Service("main", answer: "55", answerDelay: TimeSpan.FromSeconds(30))));
+        fixture.Cloud.Layer.SetAltitude(20f, "43CEN47715091");
+        ExtendedLocation? spawn = null;
+        float given = 0f;
+        var manager = fixture.StartManager(m => m.onStartLocationRetrieved += l => { spawn = l; given = fixture.GameTime; });
+        fixture.Frames(() => manager.isGettingAltitude);
+        float started = fixture.GameTime;
+
+        manager.GetAltitude(PlotCentre("43CEN47715091"), null);
+        fixture.Frames(() => fixture.Cloud.Logged("43CEN47715091 column has altitudue settings -> 20"));
+        Assert.True(manager.isGettingAltitude);
+        fixture.Frames(() => spawn != null);
+
+        Assert.InRange(given - started, 2.99f, 3.1f);
+        Assert.Equal(20f, spawn!.altitude); // the limit gives the last looked-up altitude
+    }
+
     [Theory]
     [InlineData(false, "", LocationFixture.SpawnPlot, false)]
     [InlineData(true, "17TPJ47715092", LocationFixture.SpawnPlot, false)]
