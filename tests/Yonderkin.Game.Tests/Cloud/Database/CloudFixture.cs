@@ -62,13 +62,34 @@ internal sealed class CloudFixture : IDisposable
     public LocalFileStorage Storage { get; }
     public FirebaseManager Layer { get; }
 
+    private readonly List<LocalAuthService> _otherPlayers = new();
+
+    /// <summary>Another player's game: its own accounts and layer, a client view of the same store.</summary>
+    public (FirebaseManager layer, LocalAuthService auth) AddPlayer()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(Folder, "player" + (_otherPlayers.Count + 2))).FullName;
+        var auth = new LocalAuthService(folder, new LocalAuthOptions { PasswordIterations = 1000 });
+        _otherPlayers.Add(auth);
+        var view = Store.CreateClientView(() => auth.CurrentUser?.UserId);
+        // Kept inactive: it never starts, so it does not compete with the running layer for the instance.
+        var game = new GameObject("another player's layer");
+        game.SetActive(false);
+        var layer = game.AddComponent<FirebaseManager>();
+        layer.Attach(new CloudBackEnd(auth, view, Storage));
+        layer.InitDB();
+        return (layer, auth);
+    }
+
+    public static string SignIn(LocalAuthService auth, string email) =>
+        SignIn(done => auth.CreateUserWithEmailAndPassword(email, "secret-words", done));
+
     public IEnumerable<string> Log => _log;
 
     public bool Logged(string line) => _log.Contains(line);
 
     public string SignInAnonymously() => SignIn(done => Auth.SignInAnonymously(done));
 
-    public string SignIn(string email) => SignIn(done => Auth.CreateUserWithEmailAndPassword(email, "secret-words", done));
+    public string SignIn(string email) => SignIn(Auth, email);
 
     private static string SignIn(Action<Action<AuthResult>> start)
     {
@@ -132,6 +153,7 @@ internal sealed class CloudFixture : IDisposable
         Store.Dispose();
         Storage.Dispose();
         Auth.Dispose();
+        _otherPlayers.ForEach(auth => auth.Dispose());
         Debug.logMessageReceived -= _listener;
         ResetStatics();
         try { Directory.Delete(Folder, recursive: true); }
