@@ -150,7 +150,7 @@ public partial class FirebaseManager
     public void PushARAnchor(ARANCHORDATA anchor)
     {
         Debug.Log("PushARAnchor " + JsonRecord.TryToJson(anchor));
-        if (Root("PushARAnchor") is not { } R || !IsKey(anchor.id, "PushARAnchor anchor id") || SplicedJson(anchor, "PushARAnchor") is not { } json) return;
-        R.Child(DatabaseLayout.Anchors).Child(anchor.id).SetRawJsonValue(json);
+        if (Root("PushARAnchor") is not { } R || !IsKey(anchor?.id, "PushARAnchor anchor id") || SplicedJson(anchor, "PushARAnchor") is not { } json) return;
+        R.Child(DatabaseLayout.Anchors).Child(anchor!.id).SetRawJsonValue(json);
     }
 }

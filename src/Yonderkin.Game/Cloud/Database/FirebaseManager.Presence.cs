@@ -48,8 +48,8 @@ public partial class FirebaseManager
     {
         if (PlotNode(plot, "SetCloudAnchor", out var keys) is not { } P) return;
         Debug.Log("setting cloud anchor in " + keys.Text);
-        if (!IsKey(anchor.id, "SetCloudAnchor anchor id") || JsonRecord.TryToJson(anchor) is not { } json) return;
-        var node = P.Child(DatabaseLayout.Anchors).Child(anchor.id);
+        if (!IsKey(anchor?.id, "SetCloudAnchor anchor id") || JsonRecord.TryToJson(anchor) is not { } json) return;
+        var node = P.Child(DatabaseLayout.Anchors).Child(anchor!.id);
         node.SetRawJsonValue(json);
         node.Child(DatabaseLayout.Timestamp).SetValue(ServerValue.Timestamp);
     }

@@ -101,13 +101,13 @@ public partial class FirebaseManager
     }
 
     /// <summary>Adds text keys the table lacks, each with its languages; keys already there stay as they are.</summary>
-    public void SetDefaultLocale(IReadOnlyDictionary<string, Dictionary<string, string>> entries)
+    public void SetDefaultLocale(IReadOnlyDictionary<string, Dictionary<string, string>>? entries)
     {
-        if (DatabaseRoot("SetDefaultLocale") is not { } root) return;
+        if (entries is null || DatabaseRoot("SetDefaultLocale") is not { } root) return;
         var locale = root.Child(DatabaseLayout.Locale);
         foreach (var (key, languages) in entries)
         {
-            if (!IsKey(key, "SetDefaultLocale text key") || !languages.Keys.All(language => IsKey(language, "SetDefaultLocale language"))) continue;
+            if (languages is null || !IsKey(key, "SetDefaultLocale text key") || !languages.Keys.All(language => IsKey(language, "SetDefaultLocale language"))) continue;
             locale.Child(key).SetValue(languages);
         }
     }

@@ -32,6 +32,13 @@ public sealed class BlockWriteTests : IDisposable
         Assert.Equal(key, DatabaseLayout.BlockKey(x, y, z));
     }
 
+    [Fact]
+    public void The_server_time_is_spliced_in_last_in_place_of_the_closing_brace()
+    {
+        Assert.Equal("{\"a\":1,\"timestamp\":0 , \"timestamp\": {\".sv\" : \"timestamp\"} } ",
+            DatabaseLayout.SpliceServerTime("{\"a\":1,\"timestamp\":0}"));
+    }
+
     [Theory]
     [InlineData(4, 25, 7, null, "0 1 0", "457")]
     [InlineData(4, 20, 7, 3, "0 3 0", "407")]

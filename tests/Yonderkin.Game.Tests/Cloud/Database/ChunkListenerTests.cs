@@ -29,10 +29,13 @@ public sealed class ChunkListenerTests : IDisposable
     private void Write(string chunkPath, string key) =>
         _cloud.Store.GetReference($"{chunkPath}/{key}").SetRawJsonValue(new Block(5, 1, 1, 1).ToJson());
 
-    private (DataSnapshot? data, bool onMain) Load(string chunkKey = "0 0 0", bool isPreview = false)
+    /// <summary>Loads a chunk; the flag says whether the data came on the main thread, after the chunk's listeners were added.</summary>
+    private (DataSnapshot? data, bool onMainAfterListeners) Load(string chunkKey = "0 0 0", bool isPreview = false)
     {
         (DataSnapshot? data, bool onMain)? loaded = null;
-        Assert.True(_cloud.Layer.LoadChunk(Plot, chunkKey, data => loaded = (data, Environment.CurrentManagedThreadId == _mainThread),
+        int listenersBefore = _cloud.Layer.ListenerCount;
+        Assert.True(_cloud.Layer.LoadChunk(Plot, chunkKey,
+            data => loaded = (data, Environment.CurrentManagedThreadId == _mainThread && _cloud.Layer.ListenerCount == listenersBefore + 3),
             _change, _add, isPreview));
         _cloud.Frames(() => loaded.HasValue);
         return loaded!.Value;
