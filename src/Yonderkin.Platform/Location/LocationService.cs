@@ -13,7 +13,8 @@ public sealed class LocationService
     /// <summary>How long the simulated receiver takes to its first fix.</summary>
     public const double StartSeconds = 1.0;
 
-    private const double EarthRadius = 6378137.0;
+    /// <summary>The sphere on which simulated moves are measured, metres.</summary>
+    internal const double EarthRadius = 6378137.0;
 
     private static readonly ConditionalWeakTable<PlayerLoop, LocationService> Services = new();
 
@@ -101,7 +102,7 @@ public sealed class LocationService
 
     private void Report()
     {
-        var fix = new LocationFix(_latitude, _longitude, 0, _accuracy, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0);
+        var fix = new LocationFix(_latitude, _longitude, 0, _accuracy, LocationFix.Now());
         lastData = fix;
         Updated?.Invoke(fix);
     }

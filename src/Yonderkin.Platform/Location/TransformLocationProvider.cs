@@ -10,8 +10,6 @@ namespace Yonderkin.Platform.Location;
 /// </summary>
 public class TransformLocationProvider : Behaviour, ILocationProvider
 {
-    private const double EarthRadius = 6378137.0;
-
     public Transform? targetTransform;
 
     private Vector3 _reported = new(float.NaN);
@@ -23,9 +21,9 @@ public class TransformLocationProvider : Behaviour, ILocationProvider
             var origin = SimulatedLocation.Current;
             var target = targetTransform ?? transform;
             var p = target.position;
-            double latitude = origin.Latitude + p.Z / EarthRadius * 180 / Math.PI;
-            double longitude = origin.Longitude + p.X / (EarthRadius * Math.Cos(origin.Latitude * Math.PI / 180)) * 180 / Math.PI;
-            var fix = new LocationFix(latitude, longitude, p.Y, origin.Accuracy, Time.realtimeSinceStartup);
+            double latitude = origin.Latitude + p.Z / LocationService.EarthRadius * 180 / Math.PI;
+            double longitude = origin.Longitude + p.X / (LocationService.EarthRadius * Math.Cos(origin.Latitude * Math.PI / 180)) * 180 / Math.PI;
+            var fix = new LocationFix(latitude, longitude, p.Y, origin.Accuracy, LocationFix.Now());
             return new ProviderLocation(fix, Compass.HeadingOfYaw(target.eulerAngles.Y), IsLocationServiceEnabled: true, IsLocationServiceInitializing: false);
         }
     }
