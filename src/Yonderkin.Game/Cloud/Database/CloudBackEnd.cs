@@ -70,8 +70,9 @@ public sealed class CloudBackEnd : IDisposable
                 _current = _opener();
                 return (DependencyStatus.Available, _current, null);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+            catch (Exception e)
             {
+                // Whatever stops the back end from opening leaves the game without the cloud, never without the game.
                 return (DependencyStatus.UnavailableOther, null, e.Message);
             }
         }
