@@ -61,15 +61,24 @@ public sealed partial class Chunk
     public void Build(int localChunkHeight, int miny, int maxy, bool justCalculateGold)
     {
         var fill = new TerrainFill(this, justCalculateGold);
+        // A row of z is contiguous in the cells: each row is stored in one write.
+        var row = new Block[_sizeZ];
         for (int x = 0; x < _sizeX; x++)
-        for (int z = 0; z < _sizeZ; z++)
         for (int y = miny; y < maxy; y++)
-            fill.Cell(x, y, z, localChunkHeight);
+        {
+            for (int z = 0; z < _sizeZ; z++)
+                fill.Cell(x, y, z, localChunkHeight, ref row[z]);
+            if (!justCalculateGold) _blocks.WriteRange(ChunkCells.Index(x, y, 0), row);
+        }
     }
 
     /// <summary>Makes one cell (chunk-local) of the ground whose local height is <paramref name="height"/>.</summary>
-    public void CreateCollumBlock(int x, int y, int z, int height, bool justCalculateGold) =>
-        new TerrainFill(this, justCalculateGold).Cell(x, y, z, height);
+    public void CreateCollumBlock(int x, int y, int z, int height, bool justCalculateGold)
+    {
+        Block cell = default;
+        new TerrainFill(this, justCalculateGold).Cell(x, y, z, height, ref cell);
+        if (!justCalculateGold) _blocks.Write(ChunkCells.Index(x, y, z), cell);
+    }
 
     /// <summary>What one fill reads once: the settings snapshot, the noise and the kinds it places.</summary>
     private readonly struct TerrainFill
@@ -102,7 +111,8 @@ public sealed partial class Chunk
             _noiseZ = chunk.lazyCoords.y * _sizeZ;
         }
 
-        public void Cell(int x, int y, int z, int h)
+        /// <summary>The cell's block into <paramref name="cell"/>; counting gold only, nothing.</summary>
+        public void Cell(int x, int y, int z, int h, ref Block cell)
         {
             int type = _dirt;
             if (y >= h - OreLayers - 1)
@@ -118,7 +128,7 @@ public sealed partial class Chunk
                 }
             }
             if (_justCalculateGold) return;
-            _chunk._blocks.Write(ChunkCells.Index(x, y, z), new Block(type, x, y, z));
+            cell = new Block(type, x, y, z);
         }
 
         private int? Ore(int x, int y, int z)

@@ -66,6 +66,14 @@ internal sealed class ChunkCells
         Volatile.Write(ref _version, claimed + 2);
     }
 
+    /// <summary>Replaces the cells from <paramref name="start"/> on with <paramref name="source"/>, all at once.</summary>
+    public void WriteRange(int start, ReadOnlySpan<Block> source)
+    {
+        int claimed = Claim();
+        source.CopyTo(_cells.AsSpan(start, source.Length));
+        Volatile.Write(ref _version, claimed + 2);
+    }
+
     /// <summary>Replaces every cell at once.</summary>
     public void ReplaceAll(ReadOnlySpan<Block> source)
     {

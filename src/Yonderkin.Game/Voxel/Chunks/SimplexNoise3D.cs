@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Yonderkin.Cloud.Config;
 
 namespace Yonderkin.Voxel.Chunks;
@@ -15,7 +16,21 @@ public sealed class SimplexNoise3D
     private const float onethird = 1f / 3f;
     private const float onesixth = 1f / 6f;
 
-    public readonly int[] T;
+    [InlineArray(TableSize)]
+    private struct Table
+    {
+        private int _entry;
+    }
+
+    private Table _table;
+
+    // The shuffle sums one table entry per bit 0..7 of the cell's coordinates, so its sum splits into the
+    // low and the high four bits: two lookups in tables made once from the seed.
+    private const int NibbleCells = 16 * 16 * 16;
+    private readonly int[] _lowBits = new int[NibbleCells];
+    private readonly int[] _highBits = new int[NibbleCells];
+
+    /// <summary>The working values of the last evaluation: the corner counters and the cell and offsets it found.</summary>
     public readonly int[] A = new int[3];
     public float s, u, v, w;
     public int i, j, k;
@@ -26,8 +41,8 @@ public sealed class SimplexNoise3D
         ArgumentNullException.ThrowIfNull(seed);
         if (seed.Length < TableSize)
             throw new ArgumentException($"a noise seed needs {TableSize} characters or more, this one has {seed.Length}", nameof(seed));
-        T = new int[TableSize];
-        for (int n = 0; n < TableSize; n++) T[n] = seed[n];
+        for (int n = 0; n < TableSize; n++) _table[n] = seed[n];
+        BuildShuffle();
     }
 
     public SimplexNoise3D(int[] seed)
@@ -35,34 +50,42 @@ public sealed class SimplexNoise3D
         ArgumentNullException.ThrowIfNull(seed);
         if (seed.Length != TableSize)
             throw new ArgumentException($"a noise table has {TableSize} entries, this one has {seed.Length}", nameof(seed));
-        T = (int[])seed.Clone();
+        for (int n = 0; n < TableSize; n++) _table[n] = seed[n];
+        BuildShuffle();
     }
 
     /// <summary>A table of eight random values.</summary>
     public SimplexNoise3D()
     {
-        T = new int[TableSize];
-        for (int n = 0; n < TableSize; n++) T[n] = Random.Shared.Next(256);
+        for (int n = 0; n < TableSize; n++) _table[n] = Random.Shared.Next(256);
+        BuildShuffle();
     }
+
+    /// <summary>A copy of the table.</summary>
+    public int[] T => ((ReadOnlySpan<int>)_table).ToArray();
 
     /// <summary>The noise at a point, about -1..1.</summary>
     public float Noise(float x, float y, float z)
     {
-        s = (x + y + z) * onethird;
-        i = Floor(x + s);
-        j = Floor(y + s);
-        k = Floor(z + s);
-        s = (i + j + k) * onesixth;
-        u = x - i + s;
-        v = y - j + s;
-        w = z - k + s;
-        A[0] = A[1] = A[2] = 0;
-        int hi = u >= w ? (u >= v ? 0 : 1) : (v >= w ? 1 : 2);
-        int lo = u < w ? (u < v ? 0 : 1) : (v < w ? 1 : 2);
-        float sum = K(hi);
-        sum += K(3 - hi - lo);
-        sum += K(lo);
-        sum += K(0);
+        float skew = (x + y + z) * onethird;
+        int ci = Floor(x + skew), cj = Floor(y + skew), ck = Floor(z + skew);
+        float unskew = (ci + cj + ck) * onesixth;
+        float cu = x - ci + unskew, cv = y - cj + unskew, cw = z - ck + unskew;
+        int hi = cu >= cw ? (cu >= cv ? 0 : 1) : (cv >= cw ? 1 : 2);
+        int lo = cu < cw ? (cu < cv ? 0 : 1) : (cv < cw ? 1 : 2);
+        int mid = 3 - hi - lo;
+
+        // The simplex's corners in order: its origin, one step along hi, then along mid, then the far corner.
+        var corner = new Corner(ci, cj, ck, cu, cv, cw);
+        float sum = K(ref corner, hi);
+        sum += K(ref corner, mid);
+        sum += K(ref corner, lo);
+        sum += K(ref corner, 0);
+
+        s = unskew;
+        (u, v, w) = (cu, cv, cw);
+        (i, j, k) = (ci, cj, ck);
+        (A[0], A[1], A[2]) = (corner.a0, corner.a1, corner.a2);
         return sum;
     }
 
@@ -101,13 +124,23 @@ public sealed class SimplexNoise3D
         return t > 0 ? whole : whole - 1;
     }
 
-    private float K(int a)
+    /// <summary>The cell and offsets of one evaluation, and the counters of the corners walked so far.</summary>
+    private struct Corner(int i, int j, int k, float u, float v, float w)
     {
-        float sa = (A[0] + A[1] + A[2]) * onesixth;
-        float x = u - A[0] + sa, y = v - A[1] + sa, z = w - A[2] + sa;
+        public readonly int i = i, j = j, k = k;
+        public readonly float u = u, v = v, w = w;
+        public int a0, a1, a2;
+    }
+
+    private float K(ref Corner c, int a)
+    {
+        float sa = (c.a0 + c.a1 + c.a2) * onesixth;
+        float x = c.u - c.a0 + sa, y = c.v - c.a1 + sa, z = c.w - c.a2 + sa;
         float t = 0.6f - x * x - y * y - z * z;
-        int h = Shuffle(i + A[0], j + A[1], k + A[2]);
-        A[a]++;
+        int h = Shuffle(c.i + c.a0, c.j + c.a1, c.k + c.a2);
+        if (a == 0) c.a0++;
+        else if (a == 1) c.a1++;
+        else c.a2++;
         if (t < 0) return 0;
         int b5 = (h >> 5) & 1, b4 = (h >> 4) & 1, b3 = (h >> 3) & 1, b2 = (h >> 2) & 1, b = h & 3;
         float p = b == 1 ? x : b == 2 ? y : z;
@@ -120,10 +153,38 @@ public sealed class SimplexNoise3D
         return 8 * t * t * (p + (b == 0 ? q + r : b2 == 0 ? q : r));
     }
 
-    private int Shuffle(int i, int j, int k) =>
-        B(i, j, k, 0) + B(j, k, i, 1) + B(k, i, j, 2) + B(i, j, k, 3) +
-        B(j, k, i, 4) + B(k, i, j, 5) + B(i, j, k, 6) + B(j, k, i, 7);
+    private void BuildShuffle()
+    {
+        ReadOnlySpan<int> table = _table;
+        for (int a = 0; a < 16; a++)
+        for (int b = 0; b < 16; b++)
+        for (int c = 0; c < 16; c++)
+        {
+            int cell = Nibbles(a, b, c);
+            _lowBits[cell] = ShuffleBits(table, a, b, c, 0);
+            _highBits[cell] = ShuffleBits(table, a << 4, b << 4, c << 4, 4);
+        }
+    }
+
+    private static int Nibbles(int i, int j, int k) => ((i & 15) << 8) | ((j & 15) << 4) | (k & 15);
+
+    private int Shuffle(int i, int j, int k) => _lowBits[Nibbles(i, j, k)] + _highBits[Nibbles(i >> 4, j >> 4, k >> 4)];
+
+    /// <summary>The shuffle's terms for bits <paramref name="first"/> to first + 3; the roles of i, j and k turn with each bit.</summary>
+    private static int ShuffleBits(ReadOnlySpan<int> table, int i, int j, int k, int first)
+    {
+        int sum = 0;
+        for (int n = first; n < first + 4; n++)
+            sum += (n % 3) switch
+            {
+                0 => B(table, i, j, k, n),
+                1 => B(table, j, k, i, n),
+                _ => B(table, k, i, j, n),
+            };
+        return sum;
+    }
 
     // Bit n of a negative index is its two's-complement bit.
-    private int B(int i, int j, int k, int n) => T[(((i >> n) & 1) << 2) | (((j >> n) & 1) << 1) | ((k >> n) & 1)];
+    private static int B(ReadOnlySpan<int> table, int i, int j, int k, int n) =>
+        table[((((i >> n) & 1) << 2) | (((j >> n) & 1) << 1) | ((k >> n) & 1)) & (TableSize - 1)];
 }
