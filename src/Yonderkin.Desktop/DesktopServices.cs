@@ -1,3 +1,4 @@
+using Yonderkin.Cloud.Config;
 using Yonderkin.Cloud.Database;
 using Yonderkin.Platform.Auth;
 using Yonderkin.Platform.Database;
@@ -10,7 +11,8 @@ namespace Yonderkin.Desktop;
 
 /// <summary>
 /// The process-wide services of the desktop program: the embedded cloud back end on the data folder,
-/// and the surviving object that carries the main-thread dispatcher and the cloud access layer.
+/// and the surviving object that carries the main-thread dispatcher, the cloud access layer and the
+/// remote configuration.
 /// </summary>
 internal static class DesktopServices
 {
@@ -24,6 +26,8 @@ internal static class DesktopServices
         Yonderkin.Platform.Engine.Object.DontDestroyOnLoad(services);
         services.AddComponent<Dispatcher>();
         services.AddComponent<FirebaseManager>();
+        // Until the start screen holds it: the remote configuration is fetched once the cloud is ready.
+        services.AddComponent<WorldConfig>();
     }
 
     /// <summary>Closes the back end after the loop has ended, so every acknowledged write is on disk.</summary>

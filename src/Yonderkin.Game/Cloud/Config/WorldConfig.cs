@@ -1,4 +1,6 @@
+using System.Collections;
 using Yonderkin.App.Flow;
+using Yonderkin.Cloud.Database;
 using Yonderkin.Platform.Engine;
 
 namespace Yonderkin.Cloud.Config;
@@ -37,6 +39,19 @@ public class WorldConfig : Behaviour
 
     /// <summary>The record was applied in this run.</summary>
     public static bool isInited => _isInited;
+
+    protected override void Start() => StartCoroutine(FetchOnce());
+
+    /// <summary>Once the cloud access layer is ready, fetches the record unless this run already has it.</summary>
+    private IEnumerator FetchOnce()
+    {
+        if (isInited) yield break;
+        while (FirebaseManager.instance is not { isInited: true }) yield return null;
+        GetConfig();
+    }
+
+    /// <summary>Asks the cloud access layer for the record, applying it when it comes.</summary>
+    public void GetConfig() => FirebaseManager.instance?.RetrieveConfig(Apply);
 
     /// <summary>
     /// Applies a record read by <see cref="GameConfig.Read"/> (its fields are checked there): the terrain
