@@ -15,11 +15,11 @@ public partial class FirebaseManager
     /// </summary>
     public bool LoadChunk(string plot, string chunkKey, Action<DataSnapshot?> loadAction,
         Action<ChildChangedEventArgs> changeAction, Action<ChildChangedEventArgs> addAction, bool isPreview) =>
-        PlotKeys.TryFrom(plot, "LoadChunk", out var keys) && LoadChunk(keys, chunkKey, loadAction, changeAction, addAction, isPreview);
+        PlotKeys.Of(plot, "LoadChunk") is { } keys && LoadChunk(keys, chunkKey, loadAction, changeAction, addAction, isPreview);
 
     public bool LoadChunk(string grid, string Id, string location, string chunkKey, Action<DataSnapshot?> loadAction,
         Action<ChildChangedEventArgs> changeAction, Action<ChildChangedEventArgs> addAction, bool isPreview) =>
-        PlotKeys.TryFrom(grid, Id, location, "LoadChunk", out var keys) && LoadChunk(keys, chunkKey, loadAction, changeAction, addAction, isPreview);
+        PlotKeys.Of(grid, Id, location, "LoadChunk") is { } keys && LoadChunk(keys, chunkKey, loadAction, changeAction, addAction, isPreview);
 
     private bool LoadChunk(PlotKeys keys, string chunkKey, Action<DataSnapshot?> loadAction,
         Action<ChildChangedEventArgs> changeAction, Action<ChildChangedEventArgs> addAction, bool isPreview)
@@ -61,13 +61,13 @@ public partial class FirebaseManager
     /// </summary>
     public void UnLoadChunk(string plot, string chunkKey, Action<ChildChangedEventArgs> changeAction, Action<ChildChangedEventArgs> addAction, bool isPreview)
     {
-        if (!isPreview && PlotKeys.TryFrom(plot, "UnLoadChunk", out var keys)) UnLoadChunk(keys, chunkKey, changeAction, addAction);
+        if (!isPreview && PlotKeys.Of(plot, "UnLoadChunk") is { } keys) UnLoadChunk(keys, chunkKey, changeAction, addAction);
     }
 
     public void UnLoadChunk(string grid, string Id, string location, string chunkKey, Action<ChildChangedEventArgs> changeAction,
         Action<ChildChangedEventArgs> addAction, bool isPreview)
     {
-        if (!isPreview && PlotKeys.TryFrom(grid, Id, location, "UnLoadChunk", out var keys)) UnLoadChunk(keys, chunkKey, changeAction, addAction);
+        if (!isPreview && PlotKeys.Of(grid, Id, location, "UnLoadChunk") is { } keys) UnLoadChunk(keys, chunkKey, changeAction, addAction);
     }
 
     private void UnLoadChunk(PlotKeys keys, string chunkKey, Action<ChildChangedEventArgs> changeAction, Action<ChildChangedEventArgs> addAction)
@@ -85,17 +85,25 @@ public partial class FirebaseManager
     internal int ListenerCount => _listeners.Count;
 
     /// <summary>Removes one chunk of the plot, when the signed-in user owns the plot.</summary>
-    public void ClearChunk(string plot, string chunkKey)
+    public void ClearChunk(string plot, string chunkKey) => ClearChunk(PlotKeys.Of(plot, "ClearChunk"), chunkKey);
+
+    public void ClearChunk(string grid, string Id, string location, string chunkKey) =>
+        ClearChunk(PlotKeys.Of(grid, Id, location, "ClearChunk"), chunkKey);
+
+    private void ClearChunk(PlotKeys? keys, string chunkKey)
     {
-        if (PlotKeys.TryFrom(plot, "ClearChunk", out var keys) && IsKey(chunkKey, "ClearChunk chunk key"))
-            RemoveAsOwner(keys, "ClearChunk", P => P.Child(DatabaseLayout.Column).Child(chunkKey));
+        if (keys is { } plot && IsKey(chunkKey, "ClearChunk chunk key"))
+            RemoveAsOwner(plot, "ClearChunk", P => P.Child(DatabaseLayout.Column).Child(chunkKey));
     }
 
     /// <summary>Removes the plot's whole column, altitude included, when the signed-in user owns the plot.</summary>
-    public void ClearPlot(string plot)
+    public void ClearPlot(string plot) => ClearPlot(PlotKeys.Of(plot, "ClearPlot"));
+
+    public void ClearPlot(string grid, string Id, string location) => ClearPlot(PlotKeys.Of(grid, Id, location, "ClearPlot"));
+
+    private void ClearPlot(PlotKeys? keys)
     {
-        if (PlotKeys.TryFrom(plot, "ClearPlot", out var keys))
-            RemoveAsOwner(keys, "ClearPlot", P => P.Child(DatabaseLayout.Column));
+        if (keys is { } plot) RemoveAsOwner(plot, "ClearPlot", P => P.Child(DatabaseLayout.Column));
     }
 
     private void RemoveAsOwner(PlotKeys keys, string what, Func<DatabaseReference, DatabaseReference> target)
@@ -108,9 +116,14 @@ public partial class FirebaseManager
     }
 
     /// <summary>The plot's whole column, on the cloud thread; none when the read fails or finds nothing.</summary>
-    public void LoadColumn(string plot, Action<DataSnapshot?> callback)
+    public void LoadColumn(string plot, Action<DataSnapshot?> callback) => LoadColumn(PlotKeys.Of(plot, "LoadColumn"), callback);
+
+    public void LoadColumn(string grid, string Id, string location, Action<DataSnapshot?> callback) =>
+        LoadColumn(PlotKeys.Of(grid, Id, location, "LoadColumn"), callback);
+
+    private void LoadColumn(PlotKeys? keys, Action<DataSnapshot?> callback)
     {
-        if (PlotKeys.TryFrom(plot, "LoadColumn", out var keys) && PlotNode(keys, "LoadColumn") is { } P) ReadColumn(P.Child(DatabaseLayout.Column), callback);
+        if (keys is { } plot && PlotNode(plot, "LoadColumn") is { } P) ReadColumn(P.Child(DatabaseLayout.Column), callback);
         else callback(null);
     }
 

@@ -120,25 +120,35 @@ public partial class FirebaseManager
     }
 
     /// <summary>Books a place: the invitation under a new push key of the plot's BOOKING node.</summary>
-    public void Booking(string plot, GeoBasedInvite invite)
+    public void Booking(string plot, GeoBasedInvite invite) => Booking(PlotKeys.Of(plot, "Booking"), invite);
+
+    public void Booking(string grid, string Id, string location, GeoBasedInvite invite) => Booking(PlotKeys.Of(grid, Id, location, "Booking"), invite);
+
+    private void Booking(PlotKeys? keys, GeoBasedInvite invite)
     {
         Debug.Log("booking " + JsonRecord.TryToJson(invite));
-        if (Root("Booking") is not { } R || !PlotKeys.TryFrom(plot, "Booking", out var keys) || SplicedJson(invite, "Booking") is not { } json) return;
-        keys.Under(R.Child(DatabaseLayout.Booking)).Push().SetRawJsonValue(json);
+        if (Root("Booking") is not { } R || keys is not { } plot || SplicedJson(invite, "Booking") is not { } json) return;
+        plot.Under(R.Child(DatabaseLayout.Booking)).Push().SetRawJsonValue(json);
     }
 
     /// <summary>
     /// Listens to the newest booking of every plot around a plot, the centre included; answers one
     /// remover per plot. Events arrive on the cloud thread.
     /// </summary>
-    public List<Action> RegisterToBooking(string plot, int range, Action<ChildChangedEventArgs> handler)
+    public List<Action> RegisterToBooking(string plot, int range, Action<ChildChangedEventArgs> handler) =>
+        RegisterToBooking(PlotKeys.Of(plot, "RegisterToBooking"), range, handler);
+
+    public List<Action> RegisterToBooking(string grid, string Id, string location, int range, Action<ChildChangedEventArgs> handler) =>
+        RegisterToBooking(PlotKeys.Of(grid, Id, location, "RegisterToBooking"), range, handler);
+
+    private List<Action> RegisterToBooking(PlotKeys? keys, int range, Action<ChildChangedEventArgs> handler)
     {
         var removers = new List<Action>();
-        if (Root("RegisterToBooking") is not { } R || !PlotKeys.TryFrom(plot, "RegisterToBooking", out var keys)) return removers;
-        if (Scan(keys.grid, keys.Id, keys.location, range, includeCentre: true, "RegisterToBooking") is not { } plots) return removers;
+        if (Root("RegisterToBooking") is not { } R || keys is not { } plot) return removers;
+        if (Scan(plot.grid, plot.Id, plot.location, range, includeCentre: true, "RegisterToBooking") is not { } plots) return removers;
         foreach (var near in plots)
         {
-            var query = new PlotKeys(keys.grid, keys.Id, near[^8..]).Under(R.Child(DatabaseLayout.Booking))
+            var query = new PlotKeys(plot.grid, plot.Id, near[^8..]).Under(R.Child(DatabaseLayout.Booking))
                 .OrderByChild(DatabaseLayout.Timestamp).LimitToLast(1);
             var registration = query.AddChildListener(ChildEventKind.Added, handler);
             removers.Add(registration.Remove);

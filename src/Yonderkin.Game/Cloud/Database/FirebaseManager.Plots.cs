@@ -16,14 +16,12 @@ public partial class FirebaseManager
     /// </summary>
     public void SetBlock(Block block, string plot)
     {
-        if (SignedInBuilder() is not { } uid) return;
-        if (PlotKeys.TryFrom(plot, "SetBlock", out var keys)) SetBlock(block, keys, uid);
+        if (SignedInBuilder() is { } uid && PlotKeys.Of(plot, "SetBlock") is { } keys) SetBlock(block, keys, uid);
     }
 
     public void SetBlock(Block block, string grid, string Id, string location)
     {
-        if (SignedInBuilder() is not { } uid) return;
-        if (PlotKeys.TryFrom(grid, Id, location, "SetBlock", out var keys)) SetBlock(block, keys, uid);
+        if (SignedInBuilder() is { } uid && PlotKeys.Of(grid, Id, location, "SetBlock") is { } keys) SetBlock(block, keys, uid);
     }
 
     private string? SignedInBuilder() => SignedInUser is { IsAnonymous: false } user ? user.UserId : null;
@@ -79,18 +77,14 @@ public partial class FirebaseManager
     }
 
     /// <summary>Stores the plot's ground altitude in metres.</summary>
-    public void SetAltitude(float altitude, string plot)
-    {
-        if (PlotKeys.TryFrom(plot, "SetAltitude", out var keys)) SetAltitude(altitude, keys);
-    }
+    public void SetAltitude(float altitude, string plot) => SetAltitude(altitude, PlotKeys.Of(plot, "SetAltitude"));
 
-    public void SetAltitude(float altitude, string grid, string Id, string location)
-    {
-        if (PlotKeys.TryFrom(grid, Id, location, "SetAltitude", out var keys)) SetAltitude(altitude, keys);
-    }
+    public void SetAltitude(float altitude, string grid, string Id, string location) =>
+        SetAltitude(altitude, PlotKeys.Of(grid, Id, location, "SetAltitude"));
 
-    private void SetAltitude(float altitude, PlotKeys keys)
+    private void SetAltitude(float altitude, PlotKeys? plot)
     {
+        if (plot is not { } keys) return;
         if (!float.IsFinite(altitude))
         {
             Debug.LogWarning($"SetAltitude: {altitude} for {keys.Text} is no altitude; not written");
@@ -103,21 +97,14 @@ public partial class FirebaseManager
     /// The plot's stored altitude on the cloud thread; no value when the read fails or finds nothing.
     /// A stored value that is no finite number ends the read without a callback.
     /// </summary>
-    public void GetAltitude(string plot, Action<float?> callback)
-    {
-        if (PlotKeys.TryFrom(plot, "GetAltitude", out var keys)) GetAltitude(keys, callback);
-        else callback(null);
-    }
+    public void GetAltitude(string plot, Action<float?> callback) => GetAltitude(PlotKeys.Of(plot, "GetAltitude"), callback);
 
-    public void GetAltitude(string grid, string Id, string location, Action<float?> callback)
-    {
-        if (PlotKeys.TryFrom(grid, Id, location, "GetAltitude", out var keys)) GetAltitude(keys, callback);
-        else callback(null);
-    }
+    public void GetAltitude(string grid, string Id, string location, Action<float?> callback) =>
+        GetAltitude(PlotKeys.Of(grid, Id, location, "GetAltitude"), callback);
 
-    private void GetAltitude(PlotKeys keys, Action<float?> callback)
+    private void GetAltitude(PlotKeys? plot, Action<float?> callback)
     {
-        if (PlotNode(keys, "GetAltitude") is not { } P)
+        if (plot is not { } keys || PlotNode(keys, "GetAltitude") is not { } P)
         {
             callback(null);
             return;
@@ -151,18 +138,14 @@ public partial class FirebaseManager
     }
 
     /// <summary>The plot owner's uid on the cloud thread, or none when the plot has no owner; a failed read calls nothing.</summary>
-    public void GetOwner(string plot, Action<string?> callback)
-    {
-        if (PlotKeys.TryFrom(plot, "GetOwner", out var keys)) GetOwner(keys, callback);
-    }
+    public void GetOwner(string plot, Action<string?> callback) => GetOwner(PlotKeys.Of(plot, "GetOwner"), callback);
 
-    public void GetOwner(string grid, string Id, string location, Action<string?> callback)
-    {
-        if (PlotKeys.TryFrom(grid, Id, location, "GetOwner", out var keys)) GetOwner(keys, callback);
-    }
+    public void GetOwner(string grid, string Id, string location, Action<string?> callback) =>
+        GetOwner(PlotKeys.Of(grid, Id, location, "GetOwner"), callback);
 
-    private void GetOwner(PlotKeys keys, Action<string?> callback)
+    private void GetOwner(PlotKeys? plot, Action<string?> callback)
     {
+        if (plot is not { } keys) return;
         PlotNode(keys, "GetOwner")?.Child(DatabaseLayout.Owner).GetValue(read =>
         {
             switch (read.Outcome)

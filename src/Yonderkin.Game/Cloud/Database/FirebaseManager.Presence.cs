@@ -10,18 +10,31 @@ namespace Yonderkin.Cloud.Database;
 public partial class FirebaseManager
 {
     /// <summary>Writes the player's position under the plot's WASHERE node, with the server time spliced in.</summary>
-    public void SetPosition(string plot, UserPosition user)
+    public void SetPosition(string plot, UserPosition user) => SetPosition(PlotKeys.Of(plot, "SetPosition"), user);
+
+    public void SetPosition(string grid, string Id, string location, UserPosition user) =>
+        SetPosition(PlotKeys.Of(grid, Id, location, "SetPosition"), user);
+
+    private void SetPosition(PlotKeys? keys, UserPosition user)
     {
-        if (PlotNode(plot, "SetPosition", out _) is not { } P) return;
+        if (keys is not { } plot || PlotNode(plot, "SetPosition") is not { } P) return;
         var uid = SignedInUser?.UserId ?? DatabaseLayout.DummyEditor;
         if (SplicedJson(user, "SetPosition") is { } json) P.Child(DatabaseLayout.WasHere).Child(uid).SetRawJsonValue(json);
     }
 
     /// <summary>Listens to the positions at a plot; events arrive on the cloud thread.</summary>
     public void RegisterToWASHERE(string plot, Action<ChildChangedEventArgs> changeAction, Action<ChildChangedEventArgs> addAction,
+        Action<ChildChangedEventArgs> removeAction) =>
+        RegisterToWASHERE(PlotKeys.Of(plot, "RegisterToWASHERE"), changeAction, addAction, removeAction);
+
+    public void RegisterToWASHERE(string grid, string Id, string location, Action<ChildChangedEventArgs> changeAction,
+        Action<ChildChangedEventArgs> addAction, Action<ChildChangedEventArgs> removeAction) =>
+        RegisterToWASHERE(PlotKeys.Of(grid, Id, location, "RegisterToWASHERE"), changeAction, addAction, removeAction);
+
+    private void RegisterToWASHERE(PlotKeys? keys, Action<ChildChangedEventArgs> changeAction, Action<ChildChangedEventArgs> addAction,
         Action<ChildChangedEventArgs> removeAction)
     {
-        if (PlotNode(plot, "RegisterToWASHERE", out _) is not { } P) return;
+        if (keys is not { } plot || PlotNode(plot, "RegisterToWASHERE") is not { } P) return;
         var node = P.Child(DatabaseLayout.WasHere);
         _listeners.Add(PresenceKey(node, changeAction, addAction, removeAction), () =>
         [
@@ -33,9 +46,17 @@ public partial class FirebaseManager
 
     /// <summary>Removes the presence listeners added for this plot and these handlers.</summary>
     public void UnRegisterToWASHERE(string plot, Action<ChildChangedEventArgs> changeAction, Action<ChildChangedEventArgs> addAction,
+        Action<ChildChangedEventArgs> removeAction) =>
+        UnRegisterToWASHERE(PlotKeys.Of(plot, "UnRegisterToWASHERE"), changeAction, addAction, removeAction);
+
+    public void UnRegisterToWASHERE(string grid, string Id, string location, Action<ChildChangedEventArgs> changeAction,
+        Action<ChildChangedEventArgs> addAction, Action<ChildChangedEventArgs> removeAction) =>
+        UnRegisterToWASHERE(PlotKeys.Of(grid, Id, location, "UnRegisterToWASHERE"), changeAction, addAction, removeAction);
+
+    private void UnRegisterToWASHERE(PlotKeys? keys, Action<ChildChangedEventArgs> changeAction, Action<ChildChangedEventArgs> addAction,
         Action<ChildChangedEventArgs> removeAction)
     {
-        if (PlotNode(plot, "UnRegisterToWASHERE", out _) is not { } P) return;
+        if (keys is not { } plot || PlotNode(plot, "UnRegisterToWASHERE") is not { } P) return;
         var released = _listeners.Release(PresenceKey(P.Child(DatabaseLayout.WasHere), changeAction, addAction, removeAction));
         released.ForEach(registration => registration.Remove());
     }
@@ -44,10 +65,15 @@ public partial class FirebaseManager
         new("presence:" + node.Path.Text, change, add, remove);
 
     /// <summary>Stores an anchor under the plot and stamps it with the server time.</summary>
-    public void SetCloudAnchor(CloudAnchor anchor, string plot)
+    public void SetCloudAnchor(CloudAnchor anchor, string plot) => SetCloudAnchor(anchor, PlotKeys.Of(plot, "SetCloudAnchor"));
+
+    public void SetCloudAnchor(CloudAnchor anchor, string grid, string Id, string location) =>
+        SetCloudAnchor(anchor, PlotKeys.Of(grid, Id, location, "SetCloudAnchor"));
+
+    private void SetCloudAnchor(CloudAnchor anchor, PlotKeys? keys)
     {
-        if (PlotNode(plot, "SetCloudAnchor", out var keys) is not { } P) return;
-        Debug.Log("setting cloud anchor in " + keys.Text);
+        if (keys is not { } plot || PlotNode(plot, "SetCloudAnchor") is not { } P) return;
+        Debug.Log("setting cloud anchor in " + plot.Text);
         if (!IsKey(anchor?.id, "SetCloudAnchor anchor id") || JsonRecord.TryToJson(anchor) is not { } json) return;
         var node = P.Child(DatabaseLayout.Anchors).Child(anchor!.id);
         node.SetRawJsonValue(json);
@@ -55,14 +81,19 @@ public partial class FirebaseManager
     }
 
     /// <summary>The plot's newest anchor, or none, on the main thread.</summary>
-    public void GetCloudAnchor(string plot, Action<DataSnapshot?> action)
+    public void GetCloudAnchor(string plot, Action<DataSnapshot?> action) => GetCloudAnchor(PlotKeys.Of(plot, "GetCloudAnchor"), action);
+
+    public void GetCloudAnchor(string grid, string Id, string location, Action<DataSnapshot?> action) =>
+        GetCloudAnchor(PlotKeys.Of(grid, Id, location, "GetCloudAnchor"), action);
+
+    private void GetCloudAnchor(PlotKeys? keys, Action<DataSnapshot?> action)
     {
-        if (PlotNode(plot, "GetCloudAnchor", out var keys) is not { } P)
+        if (keys is not { } plot || PlotNode(plot, "GetCloudAnchor") is not { } P)
         {
             OnMainThread("GetCloudAnchor", () => action(null));
             return;
         }
-        Debug.Log("getting anchor for " + keys.Text);
+        Debug.Log("getting anchor for " + plot.Text);
         P.Child(DatabaseLayout.Anchors).OrderByChild(DatabaseLayout.Timestamp).LimitToLast(1).GetValue(read =>
         {
             var found = read.Outcome == ReadOutcome.Found ? read.Snapshot : null;
@@ -111,9 +142,7 @@ public partial class FirebaseManager
     }
 
     public int FindNearbyWorldsWithAnchor(string plot, int range, Action<DataSnapshot?, string> collect) =>
-        PlotKeys.TryFrom(plot, "FindNearbyWorldsWithAnchor", out var keys)
-            ? FindNearbyWorldsWithAnchor(keys.grid, keys.Id, keys.location, range, collect)
-            : 0;
+        PlotKeys.Of(plot, "FindNearbyWorldsWithAnchor") is { } keys ? FindNearbyWorldsWithAnchor(keys.grid, keys.Id, keys.location, range, collect) : 0;
 
     /// <summary>Every plot around a plot (the centre left out) that holds a column, to <paramref name="collect"/> on the main thread.</summary>
     public void GetNearbyPlotsWithContent(string grid, string Id, string location, int range, Action<string> collect)
@@ -136,14 +165,13 @@ public partial class FirebaseManager
 
     public void GetNearbyPlotsWithContent(string plot, int range, Action<string> collect)
     {
-        if (PlotKeys.TryFrom(plot, "GetNearbyPlotsWithContent", out var keys))
-            GetNearbyPlotsWithContent(keys.grid, keys.Id, keys.location, range, collect);
+        if (PlotKeys.Of(plot, "GetNearbyPlotsWithContent") is { } keys) GetNearbyPlotsWithContent(keys.grid, keys.Id, keys.location, range, collect);
     }
 
     /// <summary>The neighbour scan's plot texts, or null (logged) for bad keys or a negative range.</summary>
     private static List<string>? Scan(string grid, string Id, string location, int range, bool includeCentre, string what)
     {
-        if (!PlotKeys.TryFrom(grid, Id, location, what, out _)) return null;
+        if (PlotKeys.Of(grid, Id, location, what) is null) return null;
         if (range < 0) return [];
         try
         {

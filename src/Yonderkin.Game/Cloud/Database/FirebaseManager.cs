@@ -178,9 +178,6 @@ public partial class FirebaseManager : Behaviour
         return keys.Under(world);
     }
 
-    private DatabaseReference? PlotNode(string plot, string what, out PlotKeys keys) =>
-        PlotKeys.TryFrom(plot, what, out keys) ? PlotNode(keys, what) : null;
-
     /// <summary>R, or null (logged) before the database is open.</summary>
     private DatabaseReference? Root(string what)
     {

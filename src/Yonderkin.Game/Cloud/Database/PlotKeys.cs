@@ -11,26 +11,23 @@ public readonly record struct PlotKeys(string grid, string Id, string location)
     /// <summary>The plot's text as stored in owned-plot lists: grid + Id + location.</summary>
     public string Text => grid + Id + location;
 
-    /// <summary>Splits a plot reference; anything else is logged under <paramref name="what"/> and refused.</summary>
-    public static bool TryFrom(string? plot, string what, out PlotKeys keys)
+    /// <summary>The keys of a plot reference or private world name; anything else is logged under <paramref name="what"/> and gives null.</summary>
+    public static PlotKeys? Of(string? plot, string what)
     {
-        keys = default;
         if (!PlotReference.IsValid(plot))
         {
             Debug.LogWarning($"{what}: not a plot reference {PlotReference.Describe(plot)}");
-            return false;
+            return null;
         }
         LocationManager.MGRSsplit(plot!, out var grid, out var Id, out var location);
-        keys = new PlotKeys(grid, Id, location);
-        return true;
+        return new PlotKeys(grid, Id, location);
     }
 
-    /// <summary>Takes three keys as given, refusing any that is no single database key.</summary>
-    public static bool TryFrom(string? grid, string? Id, string? location, string what, out PlotKeys keys)
-    {
-        keys = new PlotKeys(grid ?? "", Id ?? "", location ?? "");
-        return FirebaseManager.IsKey(grid, what) && FirebaseManager.IsKey(Id, what) && FirebaseManager.IsKey(location, what);
-    }
+    /// <summary>Three keys as given; null (logged) when one is no single database key.</summary>
+    public static PlotKeys? Of(string? grid, string? Id, string? location, string what) =>
+        FirebaseManager.IsKey(grid, what) && FirebaseManager.IsKey(Id, what) && FirebaseManager.IsKey(location, what)
+            ? new PlotKeys(grid!, Id!, location!)
+            : null;
 
     public DatabaseReference Under(DatabaseReference root) => root.Child(grid).Child(Id).Child(location);
 }
