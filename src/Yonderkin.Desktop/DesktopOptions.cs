@@ -15,9 +15,11 @@ public sealed record DesktopOptions
     public double? Latitude { get; init; }
     public double? Longitude { get; init; }
     public string? Link { get; init; }
+    /// <summary>A file of settings to write into the database, instead of opening the window.</summary>
+    public string? ImportSettings { get; init; }
 
     public const string Usage =
-        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--screenshot FILE.png]] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL]";
+        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--screenshot FILE.png]] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL] [--import-settings FILE]";
 
     /// <summary>Reads the arguments; on a fault gives null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -46,6 +48,7 @@ public sealed record DesktopOptions
                 case "--scene": options = options with { Scene = NonEmpty(name, value, ref error) }; break;
                 case "--screenshot": options = options with { Screenshot = NonEmpty(name, value, ref error) }; break;
                 case "--link": options = options with { Link = NonEmpty(name, value, ref error) }; break;
+                case "--import-settings": options = options with { ImportSettings = NonEmpty(name, value, ref error) }; break;
                 case "--frames": options = options with { Frames = PositiveInt(name, value, 1_000_000, ref error) }; break;
                 case "--width": options = options with { Width = PositiveInt(name, value, 16384, ref error) }; break;
                 case "--height": options = options with { Height = PositiveInt(name, value, 16384, ref error) }; break;
@@ -71,7 +74,7 @@ public sealed record DesktopOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data" or "--scene" or "--screenshot" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon";
+        name is "--data" or "--scene" or "--screenshot" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon" or "--import-settings";
 
     private static string? NonEmpty(string name, string value, ref string? error)
     {

@@ -25,6 +25,12 @@ public static class Program
             return 2;
         }
         if (options.DataFolder is not null) DataFolder.Use(options.DataFolder);
+        if (options.ImportSettings is not null)
+        {
+            // The operators' tool: its own lines only, no window.
+            Yonderkin.Platform.Engine.Debug.WriteToConsole = false;
+            return SettingsImport.Run(options.ImportSettings, DataFolder.Location, Console.Out, Console.Error);
+        }
         // Each of these would otherwise crash the window library or lose the player's saves.
         string? problem = StartupChecks.DataFolderProblem(DataFolder.Location) ?? DesktopAssets.LoadBlockAtlas() ?? StartupChecks.DisplayProblem();
         if (problem is not null)
