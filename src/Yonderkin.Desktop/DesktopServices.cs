@@ -1,3 +1,4 @@
+using Yonderkin.Cloud.Auth;
 using Yonderkin.Cloud.Config;
 using Yonderkin.Cloud.Database;
 using Yonderkin.Platform.Auth;
@@ -11,12 +12,13 @@ namespace Yonderkin.Desktop;
 
 /// <summary>
 /// The process-wide services of the desktop program: the embedded cloud back end on the data folder,
-/// and the surviving object that carries the main-thread dispatcher, the cloud access layer and the
-/// remote configuration.
+/// the surviving object that carries the main-thread dispatcher, the cloud access layer and the
+/// remote configuration, and the sign-in service's own surviving object.
 /// </summary>
 internal static class DesktopServices
 {
     public const string ObjectName = "Services";
+    public const string AuthManagerName = "TheAuthManager";
 
     /// <summary>Creates the surviving object before the first screen opens.</summary>
     public static void Start()
@@ -28,6 +30,10 @@ internal static class DesktopServices
         services.AddComponent<FirebaseManager>();
         // Until the start screen holds it: the remote configuration is fetched once the cloud is ready.
         services.AddComponent<WorldConfig>();
+        // The sign-in service starts with the program until the menu makes it once the terms are accepted.
+        var signIn = new GameObject(AuthManagerName);
+        Yonderkin.Platform.Engine.Object.DontDestroyOnLoad(signIn);
+        signIn.AddComponent<AuthManager>();
     }
 
     /// <summary>Closes the back end after the loop has ended, so every acknowledged write is on disk.</summary>

@@ -13,29 +13,32 @@ public partial class FirebaseManager
 
     /// <summary>The user's owned plots on the cloud thread; none (logged) when the read fails or finds nothing.</summary>
     public void GetProperties(string uid, Action<DataSnapshot?> action) =>
-        ReadUserNode(DatabaseLayout.Properties, uid, action, "plots retrieve: error or no plots for uid + " + uid);
+        ReadUserNode(DatabaseLayout.Properties, uid, (_, snapshot) => action(snapshot), "plots retrieve: error or no plots for uid + " + uid);
 
-    /// <summary>The player record on the cloud thread; none (logged) when the read fails or finds nothing.</summary>
-    public void GetUserInfo(string uid, Action<DataSnapshot?> action) =>
+    /// <summary>
+    /// The player record on the cloud thread, with the read's outcome: found with the snapshot, or
+    /// missing or failed (logged) with none, so only a record known to be missing is made anew.
+    /// </summary>
+    public void GetUserInfo(string uid, Action<ReadOutcome, DataSnapshot?> action) =>
         ReadUserNode(DatabaseLayout.Users, uid, action, "error for uid + " + uid);
 
-    private void ReadUserNode(string branch, string uid, Action<DataSnapshot?> action, string failure)
+    private void ReadUserNode(string branch, string uid, Action<ReadOutcome, DataSnapshot?> action, string failure)
     {
         if (Root(branch) is not { } R || !IsKey(uid, branch))
         {
             Debug.Log(failure);
-            action(null);
+            action(ReadOutcome.Failed, null);
             return;
         }
         R.Child(branch).Child(uid).GetValue(read =>
         {
             if (read.Outcome == ReadOutcome.Found)
             {
-                action(read.Snapshot);
+                action(ReadOutcome.Found, read.Snapshot);
                 return;
             }
             Debug.Log(failure);
-            action(null);
+            action(read.Outcome, null);
         });
     }
 

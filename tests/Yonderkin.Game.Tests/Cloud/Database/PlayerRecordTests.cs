@@ -12,15 +12,19 @@ public sealed class PlayerRecordTests : IDisposable
 
     public void Dispose() => _cloud.Dispose();
 
+    private (ReadOutcome, DataSnapshot?) ReadUserInfo(string uid) =>
+        CloudFixture.Await<(ReadOutcome, DataSnapshot?)>(done => _cloud.Layer.GetUserInfo(uid, (outcome, snapshot) => done((outcome, snapshot))));
+
     [Fact]
     public void A_player_record_is_written_then_stamped_with_the_server_time_and_read_back()
     {
         var uid = _cloud.SignIn("player@example.com");
-        Assert.Null(CloudFixture.Await<DataSnapshot?>(done => _cloud.Layer.GetUserInfo(uid, done)));
+        Assert.Equal((ReadOutcome.Missing, null), ReadUserInfo(uid));
         Assert.Contains("error for uid + " + uid, _cloud.Log);
 
         _cloud.Layer.SetUserInfo(new UserInfo { id = uid, gold = 7, timestamp = 1 }, uid);
-        var stored = CloudFixture.Await<DataSnapshot?>(done => _cloud.Layer.GetUserInfo(uid, done));
+        var (outcome, stored) = ReadUserInfo(uid);
+        Assert.Equal(ReadOutcome.Found, outcome);
         var record = JsonRecord.FromJson<UserInfo>(stored!.GetRawJsonValue());
         Assert.Equal(7, record.gold);
         Assert.InRange(record.timestamp, _before, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
@@ -130,6 +134,6 @@ public sealed class PlayerRecordTests : IDisposable
     public void A_bad_uid_reads_as_a_failed_read(string uid)
     {
         Assert.Null(CloudFixture.Await<DataSnapshot?>(done => _cloud.Layer.GetProperties(uid, done)));
-        Assert.Null(CloudFixture.Await<DataSnapshot?>(done => _cloud.Layer.GetUserInfo(uid, done)));
+        Assert.Equal((ReadOutcome.Failed, null), ReadUserInfo(uid));
     }
 }
