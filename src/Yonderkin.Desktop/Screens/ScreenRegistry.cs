@@ -16,6 +16,7 @@ internal static class ScreenRegistry
         (WindowTestScreen.Name, WindowTestScreen.Build),
         (ChunkViewScreen.Name, ChunkViewScreen.Build),
         (OrePreviewScreen.Name, OrePreviewScreen.Build),
+        (ReviewScreen.Name, ReviewScreen.Build),
     ];
 
     public static IEnumerable<string> Names => Screens.Select(s => s.name);

@@ -36,9 +36,9 @@ public partial class AuthManager
     }
 
     /// <summary>
-    /// A read of the player record, on the cloud thread. A found record is parsed, a missing one made
-    /// and written; either is then applied on the main thread. A failed read or a record that does not
-    /// parse leaves the stored record alone and holds nothing, so nothing overwrites it.
+    /// A read of the player record, on the cloud thread. A found record is parsed, a missing one made;
+    /// either is then applied on the main thread. A failed read or a record that does not parse leaves
+    /// the stored record alone and holds nothing, so nothing overwrites it.
     /// </summary>
     public void UserInfoRetrieved(string uid, ReadOutcome outcome, DataSnapshot? snapshot)
     {
@@ -57,21 +57,21 @@ public partial class AuthManager
             case ReadOutcome.Missing:
                 Debug.Log("*AuthManager* UserInfoRetrieved no data");
                 record = new UserInfo { id = uid, friends = [""], features = [""] };
-                Layer?.SetUserInfo(record, uid);
                 break;
             default:
                 Debug.LogError($"*AuthManager* UserInfoRetrieved could not read the record of {uid}; it stays as stored and this run holds none");
                 return;
         }
-        OnMainThread(() => ApplyUserInfo(uid, record));
+        bool created = outcome == ReadOutcome.Missing;
+        OnMainThread(() => ApplyUserInfo(uid, record, created));
     }
 
     /// <summary>
-    /// Takes a read record on the main thread in one step, so gameplay never sees half of it. The
-    /// same user's record already held stays (it carries gameplay's changes since the last write);
-    /// a read for a user no longer signed in is dropped.
+    /// Takes a read record on the main thread in one step, so gameplay never sees half of it; a new
+    /// one is written at once. The same user's record already held stays (it carries gameplay's
+    /// changes since the last write); a read for a user no longer signed in is dropped.
     /// </summary>
-    private void ApplyUserInfo(string uid, UserInfo record)
+    private void ApplyUserInfo(string uid, UserInfo record, bool created)
     {
         if (firebaseUser?.UserId != uid)
         {
@@ -86,6 +86,7 @@ public partial class AuthManager
         {
             userInfo = record;
             _recordUserId = uid;
+            if (created) Layer?.SetUserInfo(record, uid);
             SecondsPlayed = AtLeastZero(record.seconds_played, "seconds_played");
             BlocksEdited = AtLeastZero(record.tot_blks_mod, "tot_blks_mod");
             isDebugMode = record.debugmode;
