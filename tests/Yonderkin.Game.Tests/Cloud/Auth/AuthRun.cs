@@ -4,6 +4,7 @@ using Yonderkin.App.Flow;
 using Yonderkin.Cloud.Auth;
 using Yonderkin.Cloud.Database;
 using Yonderkin.Cloud.Records;
+using Yonderkin.Game.Tests.Cloud.Database;
 using Yonderkin.Platform.Analytics;
 using Yonderkin.Platform.Auth;
 using Yonderkin.Platform.Database;
@@ -15,8 +16,6 @@ using Yonderkin.Platform.Serialization;
 using Yonderkin.Platform.Storage;
 using Yonderkin.Voxel.Core;
 using Object = Yonderkin.Platform.Engine.Object;
-
-using Yonderkin.Game.Tests.Cloud.Database;
 
 namespace Yonderkin.Game.Tests.Cloud.Auth;
 
@@ -191,12 +190,7 @@ internal sealed class AuthRun : IDisposable
 
     private static void ResetStatics()
     {
-        FirebaseManager.ResetForTests();
-        CloudBackEnd.ResetForTests();
-        Dispatcher.ResetForTests();
-        WorldModeHooks.ResetForTests();
-        GameMode.ResetForTests();
-        AnalyticsService.ResetForTests();
+        CloudFixture.ResetStatics();
         AuthManager.ResetForTests();
         GameManager.ResetForTests();
         PreferencesFile.ResetForTests();

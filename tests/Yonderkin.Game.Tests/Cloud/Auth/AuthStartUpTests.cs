@@ -1,37 +1,28 @@
 using Yonderkin.Cloud.Auth;
 using Yonderkin.Cloud.Records;
+using Yonderkin.Game.Tests.Cloud.Database;
 using Yonderkin.Platform.Database;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Preferences;
 using Yonderkin.Platform.Serialization;
 using Yonderkin.Voxel.Core;
 
-using Yonderkin.Game.Tests.Cloud.Database;
-
 namespace Yonderkin.Game.Tests.Cloud.Auth;
 
 [Collection(ProcessStateCollection.Name)]
-public sealed class AuthStartUpTests : IDisposable
+public sealed class AuthStartUpTests : DataFolderTests
 {
     private const string Mail = "ada@example.org";
     private const string Secret = "pw-Zebra-4417";
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("yk-auth-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
-    }
-
-    private void RememberMail() => new PreferencesFile(Path.Combine(_folder, PreferencesFile.FileName)).SetString(AuthManager.EmailKey, Mail);
+    private void RememberMail() => EarlierPreferences().SetString(AuthManager.EmailKey, Mail);
 
     [Fact]
     public void Two_runs_on_one_folder_sign_in_one_anonymous_player_count_two_launches_and_keep_the_record()
     {
         string uid;
         int firstEnd, secondEnd;
-        using (var first = new AuthRun(_folder))
+        using (var first = new AuthRun(Folder))
         {
             first.UntilReady();
             first.UntilRecord();
@@ -51,10 +42,10 @@ public sealed class AuthStartUpTests : IDisposable
             firstEnd = (int)Time.realtimeSinceStartup;
             first.Quit();
         }
-        int played = AuthRun.StoredUserInfo(_folder, uid).seconds_played;
+        int played = AuthRun.StoredUserInfo(Folder, uid).seconds_played;
         Assert.Equal(firstEnd, played);
 
-        using (var second = new AuthRun(_folder))
+        using (var second = new AuthRun(Folder))
         {
             second.UntilReady();
             second.UntilRecord();
@@ -65,13 +56,13 @@ public sealed class AuthStartUpTests : IDisposable
             secondEnd = (int)Time.realtimeSinceStartup;
             second.Quit();
         }
-        Assert.Equal(played + secondEnd, AuthRun.StoredUserInfo(_folder, uid).seconds_played);
+        Assert.Equal(played + secondEnd, AuthRun.StoredUserInfo(Folder, uid).seconds_played);
     }
 
     [Fact]
     public void Entering_the_menu_again_makes_a_copy_that_shows_the_ready_panels_and_destroys_itself()
     {
-        using var run = new AuthRun(_folder);
+        using var run = new AuthRun(Folder);
         run.UntilReady();
         var copy = AuthRun.NewManager(m => m.UserPanel!.SetActive(true));
         run.Host.Step(2);
@@ -87,7 +78,7 @@ public sealed class AuthStartUpTests : IDisposable
     [Fact]
     public void An_anonymous_player_reaches_the_ready_panel_15_seconds_after_the_user_appeared()
     {
-        using var run = new AuthRun(_folder);
+        using var run = new AuthRun(Folder);
         float? signedIn = null;
         run.Until(() =>
         {
@@ -105,9 +96,9 @@ public sealed class AuthStartUpTests : IDisposable
     [InlineData(false, true)]
     public void A_kept_account_session_signs_in_without_a_password_whatever_is_remembered(bool remembered, bool forceAnonymous)
     {
-        var user = AuthRun.KeepSession(_folder, (auth, done) => auth.CreateUserWithEmailAndPassword(Mail, Secret, done));
+        var user = AuthRun.KeepSession(Folder, (auth, done) => auth.CreateUserWithEmailAndPassword(Mail, Secret, done));
         if (remembered) RememberMail();
-        using var run = new AuthRun(_folder, m =>
+        using var run = new AuthRun(Folder, m =>
         {
             m.forceAnonymous = forceAnonymous;
             m.Password = Secret;
@@ -124,7 +115,7 @@ public sealed class AuthStartUpTests : IDisposable
         run.Quit();
 
         Assert.DoesNotContain(run.Log, line => line.Contains(Secret));
-        foreach (var file in Directory.EnumerateFiles(_folder))
+        foreach (var file in Directory.EnumerateFiles(Folder))
             Assert.DoesNotContain(Secret, File.ReadAllText(file));
     }
 
@@ -132,7 +123,7 @@ public sealed class AuthStartUpTests : IDisposable
     public void A_remembered_mail_without_a_kept_session_shows_the_account_form_and_waits()
     {
         RememberMail();
-        using var run = new AuthRun(_folder, m => m.forceAnonymous = false);
+        using var run = new AuthRun(Folder, m => m.forceAnonymous = false);
         run.Until(() => run.Manager.UserPanel!.activeSelf, "the account form");
         run.Host.RunFor(20);
 

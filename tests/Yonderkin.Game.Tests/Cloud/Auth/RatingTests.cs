@@ -3,21 +3,11 @@ using Yonderkin.Platform.Preferences;
 using Yonderkin.Platform.Review;
 using Object = Yonderkin.Platform.Engine.Object;
 
-using Yonderkin.Game.Tests.Cloud.Database;
-
 namespace Yonderkin.Game.Tests.Cloud.Auth;
 
 [Collection(ProcessStateCollection.Name)]
-public sealed class RatingTests : IDisposable
+public sealed class RatingTests : DataFolderTests
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("yk-rating-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
-    }
-
     private static ReviewDialog? Dialog => Object.FindObjectOfType<ReviewDialog>();
 
     [Theory]
@@ -32,10 +22,10 @@ public sealed class RatingTests : IDisposable
     [InlineData(2, "maybe", false)]
     public void Every_third_launch_asks_for_a_review_4_seconds_after_start_up_unless_answered(int? launchesBefore, string? rated, bool asked)
     {
-        var preferences = new PreferencesFile(Path.Combine(_folder, PreferencesFile.FileName));
+        var preferences = EarlierPreferences();
         if (launchesBefore is { } n) preferences.SetInt(AuthManager.AppLaunchesKey, n);
         if (rated is not null) preferences.SetString(AuthManager.AppRatedKey, rated);
-        using var run = new AuthRun(_folder);
+        using var run = new AuthRun(Folder);
         run.UntilReady();
         run.Host.RunFor(AuthManager.RatingDelay - 0.2);
         Assert.Null(Dialog);
@@ -52,7 +42,7 @@ public sealed class RatingTests : IDisposable
     [Fact]
     public void A_refused_review_request_ends_silently_and_a_later_answer_is_recorded()
     {
-        using var run = new AuthRun(_folder);
+        using var run = new AuthRun(Folder);
         run.UntilReady();
         run.Manager.RateMe();
         run.Manager.RateMe();

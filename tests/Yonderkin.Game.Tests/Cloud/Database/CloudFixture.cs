@@ -161,7 +161,8 @@ internal sealed class CloudFixture : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    private static void ResetStatics()
+    /// <summary>Puts back the statics the cloud layer and its callers touch.</summary>
+    internal static void ResetStatics()
     {
         FirebaseManager.ResetForTests();
         CloudBackEnd.ResetForTests();
