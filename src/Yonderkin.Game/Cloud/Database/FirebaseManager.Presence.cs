@@ -18,8 +18,7 @@ public partial class FirebaseManager
     private void SetPosition(PlotKeys? keys, UserPosition user)
     {
         if (keys is not { } plot || PlotNode(plot, "SetPosition") is not { } P) return;
-        var uid = SignedInUser?.UserId ?? DatabaseLayout.DummyEditor;
-        if (SplicedJson(user, "SetPosition") is { } json) P.Child(DatabaseLayout.WasHere).Child(uid).SetRawJsonValue(json);
+        if (SplicedJson(user, "SetPosition") is { } json) P.Child(DatabaseLayout.WasHere).Child(EditorId).SetRawJsonValue(json);
     }
 
     /// <summary>Listens to the positions at a plot; events arrive on the cloud thread.</summary>

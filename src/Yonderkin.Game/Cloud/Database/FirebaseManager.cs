@@ -53,6 +53,9 @@ public partial class FirebaseManager : Behaviour
     /// <summary>The signed-in user, or null.</summary>
     private AuthUser? SignedInUser => _backEnd?.Auth.CurrentUser;
 
+    /// <summary>The signed-in user's id, or "DummyEditor" while nobody is signed in.</summary>
+    public string EditorId => SignedInUser?.UserId is { Length: > 0 } id ? id : DatabaseLayout.DummyEditor;
+
     protected override void Start()
     {
         if (instance is not null && instance != this)

@@ -38,6 +38,7 @@ public sealed partial class Chunk : IChunk
         Offset = Vector3i.zero;
         LOCALMODE = false;
         VOXELMAP = false;
+        ResetCloudForTests();
     }
 
     /// <summary>The load finished, with or without data. Set from cloud threads.</summary>
@@ -97,7 +98,7 @@ public sealed partial class Chunk : IChunk
 
         if (world == null) return;
         if (LOCALMODE) LocalLoad();
-        else LoadFromCloud();
+        else StartCloudLoad();
     }
 
     /// <summary>
@@ -270,11 +271,11 @@ public sealed partial class Chunk : IChunk
     /// <summary>The display object is going away: the cloud listeners go, and in local mode the file is saved.</summary>
     public void Release()
     {
-        ChunkHooks.CloudRelease?.Invoke(this);
+        StopListening();
         if (LOCALMODE) LocalSave();
     }
 
-    private void LoadFromCloud()
+    private void StartCloudLoad()
     {
         if (ChunkHooks.CloudLoad is { } load) load(this);
         else retrieved = true;

@@ -12,14 +12,18 @@ namespace Yonderkin.Voxel.Chunks;
 public static class ChunkHooks
 {
     /// <summary>
-    /// Chunk.LoadFromCloud: starts the chunk's one-time read and its block listeners
-    /// (FirebaseManager.LoadChunk); the read's callback sets <see cref="Chunk.retrieved"/>. Empty: a
-    /// chunk outside local mode counts as loaded with no data.
+    /// <see cref="Chunk.LoadFromCloud"/>: starts the chunk's one-time read and its block listeners; the
+    /// read's callback sets <see cref="Chunk.retrieved"/>. Empty: a chunk outside local mode counts as
+    /// loaded with no data. Set from the start.
     /// </summary>
-    public static Action<Chunk>? CloudLoad;
+    public static Action<Chunk>? CloudLoad = LoadFromCloud;
 
-    /// <summary>Chunk release: removes the listeners <see cref="CloudLoad"/> added (FirebaseManager.UnLoadChunk).</summary>
-    public static Action<Chunk>? CloudRelease;
+    /// <summary>Chunk release: removes the listeners <see cref="CloudLoad"/> added. Set from the start.</summary>
+    public static Action<Chunk>? CloudRelease = UnLoadFromCloud;
+
+    private static void LoadFromCloud(Chunk chunk) => chunk.LoadFromCloud();
+
+    private static void UnLoadFromCloud(Chunk chunk) => chunk.UnLoadFromCloud();
 
     /// <summary>
     /// ChunkRenderer.Render: the routine that builds the chunk's mesh over frames. When the mesh is
@@ -48,8 +52,8 @@ public static class ChunkHooks
 
     internal static void ResetForTests()
     {
-        CloudLoad = null;
-        CloudRelease = null;
+        CloudLoad = LoadFromCloud;
+        CloudRelease = UnLoadFromCloud;
         Render = ChunkObject.RenderChunk;
         UpdateHeightMap = ChunkRenderer.UpdateHeightMap;
         LightningFloodArea = ChunkRenderer.LightningFloodArea;

@@ -116,6 +116,15 @@ public class World : Behaviour
     }
 
     /// <summary>
+    /// The world goes: chunks that never got a display object (empty ones get none) stop listening too,
+    /// so no edit of this world reaches the next.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        foreach (var chunk in _chunks.Values) chunk.StopListening();
+    }
+
+    /// <summary>
     /// Lays out a grid of xSize × ySize × zSize chunks around the centre plot, ySize chunks in height
     /// centred on the altitude (in blocks), and makes every chunk, each starting its own load.
     /// </summary>

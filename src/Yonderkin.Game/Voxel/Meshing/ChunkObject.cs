@@ -172,6 +172,9 @@ public class ChunkObject : Behaviour, IChunkObject
         }
     }
 
+    /// <summary>Asks the chunk to erase its stored node in the cloud (the plot's owner alone can).</summary>
+    public void Clear() => _chunk?.ClearChunk();
+
     /// <summary>Going away: the chunk drops its cloud listeners and, in local mode, saves its file.</summary>
     protected override void OnDestroy() => _chunk?.Release();
 
