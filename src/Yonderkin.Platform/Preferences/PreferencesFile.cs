@@ -131,9 +131,11 @@ public sealed class PreferencesFile
     private void Set(string key, JsonNode value)
     {
         CheckKey(key);
+        // Kept as parsed JSON, so a value reads back the same before and after a restart.
+        var stored = JsonNode.Parse(value.ToJsonString());
         lock (_lock)
         {
-            _values[key] = value;
+            _values[key] = stored;
             Write();
         }
     }

@@ -23,11 +23,14 @@ public sealed class PreferencesFileTests : IDisposable
         prefs.SetString("gone", "x");
         prefs.DeleteKey("gone");
 
-        var next = new PreferencesFile(PathOf);
-        Assert.Equal(3, next.GetInt("APPLAUNCHS"));
-        Assert.Equal(0.25f, next.GetFloat("volume"));
-        Assert.Equal("ada@example.org", next.GetString("email"));
-        Assert.False(next.HasKey("gone"));
+        foreach (var read in new[] { prefs, new PreferencesFile(PathOf) })
+        {
+            Assert.Equal(3, read.GetInt("APPLAUNCHS"));
+            Assert.Equal(3f, read.GetFloat("APPLAUNCHS"));
+            Assert.Equal(0.25f, read.GetFloat("volume"));
+            Assert.Equal("ada@example.org", read.GetString("email"));
+            Assert.False(read.HasKey("gone"));
+        }
         Assert.False(File.Exists(PathOf + ".tmp"));
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(PathOf));

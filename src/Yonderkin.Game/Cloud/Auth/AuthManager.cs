@@ -177,9 +177,9 @@ public partial class AuthManager : Behaviour
         Debug.Log("*AuthManager* starting user is -> " + Describe(startingUser));
         if (startingUser is not null)
         {
-            bool reloaded = false;
-            auth.ReloadUser(_ => reloaded = true);
-            yield return new WaitUntil(() => reloaded);
+            var reloaded = new TaskCompletionSource();
+            auth.ReloadUser(_ => reloaded.TrySetResult());
+            yield return new WaitUntil(() => reloaded.Task.IsCompleted);
         }
         yield return null;
 
