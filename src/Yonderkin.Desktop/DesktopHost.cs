@@ -4,6 +4,7 @@ using Yonderkin.Desktop.Input;
 using Yonderkin.Desktop.Rendering;
 using Yonderkin.Desktop.Screens;
 using Yonderkin.Desktop.Ui;
+using Yonderkin.Desktop.Unattended;
 using Yonderkin.Platform.Audio;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Imaging;
@@ -16,7 +17,8 @@ namespace Yonderkin.Desktop;
 
 /// <summary>
 /// The window: opens it, runs one engine frame per displayed frame, draws, and closes everything in
-/// order when the window is closed, the game quits, or the asked number of frames has been drawn.
+/// order when the window is closed, the game quits, or the asked number of frames has been drawn
+/// (counted from the awaited log line, if any).
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -28,8 +30,12 @@ internal sealed class DesktopHost
     public int Run()
     {
         using var signals = new ShutdownSignals();
+        // Watching from the start: the awaited line may come while the services or the screen start.
+        using var watch = new LogWatch(_options.After is { } after ? [after] : []);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        // An unattended run draws as fast as it can: it waits on log lines, not on the display.
+        bool unattended = _options.Frames > 0;
+        Raylib.SetConfigFlags(unattended ? ConfigFlags.ResizableWindow : ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Yonderkin");
         if (!Raylib.IsWindowReady())
         {
@@ -37,8 +43,11 @@ internal sealed class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        if (!unattended)
+        {
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        }
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ShaderLibrary shaders;
         try
@@ -79,6 +88,9 @@ internal sealed class DesktopHost
 
         int exitCode = 0;
         bool minimised = false;
+        var count = unattended
+            ? new FrameCount(_options.Frames, () => _options.After is null || watch.Seen(_options.After))
+            : null;
         Debug.Log($"window open at {Screen.width}x{Screen.height}");
         for (int frame = 1; !Raylib.WindowShouldClose() && !loop.IsShutDown && !signals.Requested; frame++)
         {
@@ -91,8 +103,14 @@ internal sealed class DesktopHost
             textures.Frame = frame;
             Raylib.BeginDrawing();
             loop.Tick(Raylib.GetFrameTime());
-            bool last = _options.Frames > 0 && frame >= _options.Frames;
-            bool shot = last && _options.Screenshot is not null;
+            var step = count?.AfterFrame() ?? FrameCount.Step.Go;
+            if (step == FrameCount.Step.TimedOut)
+            {
+                Console.Error.WriteLine($"no log line with '{_options.After}' within {FrameCount.Limit.TotalSeconds} s");
+                exitCode = 1;
+            }
+            bool last = step != FrameCount.Step.Go;
+            bool shot = step == FrameCount.Step.Last && _options.Screenshot is not null;
             if (ScreenCapture.Requested || shot)
             {
                 var picture = ScreenReader.Read();

@@ -10,6 +10,8 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     public int Frames { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>With <see cref="Frames"/>: the frames are counted from the first frame that logs a line containing this.</summary>
+    public string? After { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public double? Latitude { get; init; }
@@ -19,7 +21,7 @@ public sealed record DesktopOptions
     public string? ImportSettings { get; init; }
 
     public const string Usage =
-        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--screenshot FILE.png]] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL] [--import-settings FILE]";
+        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--after TEXT] [--screenshot FILE.png]] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL] [--import-settings FILE]";
 
     /// <summary>Reads the arguments; on a fault gives null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -47,6 +49,7 @@ public sealed record DesktopOptions
                 case "--data": options = options with { DataFolder = NonEmpty(name, value, ref error) }; break;
                 case "--scene": options = options with { Scene = NonEmpty(name, value, ref error) }; break;
                 case "--screenshot": options = options with { Screenshot = NonEmpty(name, value, ref error) }; break;
+                case "--after": options = options with { After = NonEmpty(name, value, ref error) }; break;
                 case "--link": options = options with { Link = NonEmpty(name, value, ref error) }; break;
                 case "--import-settings": options = options with { ImportSettings = NonEmpty(name, value, ref error) }; break;
                 case "--frames": options = options with { Frames = PositiveInt(name, value, 1_000_000, ref error) }; break;
@@ -65,6 +68,11 @@ public sealed record DesktopOptions
             error = "option --screenshot needs --frames N (the picture is taken after N frames)";
             return null;
         }
+        if (options.After is not null && options.Frames == 0)
+        {
+            error = "option --after needs --frames N (the frames are counted from that line)";
+            return null;
+        }
         if (options.Latitude.HasValue != options.Longitude.HasValue)
         {
             error = "options --lat and --lon go together: give both or neither";
@@ -74,7 +82,7 @@ public sealed record DesktopOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data" or "--scene" or "--screenshot" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon" or "--import-settings";
+        name is "--data" or "--scene" or "--screenshot" or "--after" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon" or "--import-settings";
 
     private static string? NonEmpty(string name, string value, ref string? error)
     {

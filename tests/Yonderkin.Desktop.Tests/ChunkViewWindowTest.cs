@@ -39,7 +39,7 @@ public sealed class ChunkViewWindowTest : IDisposable
     {
         string picture = Path.Combine(_folder, "chunks.png");
         var run = ExecutableRun.Run(
-            ["--scene", ChunkViewScreen.Name, "--frames", "120", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}",
+            ["--scene", ChunkViewScreen.Name, "--after", ChunkViewBuilder.ShownLine, "--frames", "3", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}",
              "--data", Path.Combine(_folder, "data")],
             needsDisplay: true, TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");

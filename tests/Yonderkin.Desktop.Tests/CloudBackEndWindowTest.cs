@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Yonderkin.Desktop.Screens;
 
 namespace Yonderkin.Desktop.Tests;
@@ -12,14 +11,12 @@ public sealed class CloudBackEndWindowTest : IDisposable
     [WindowFact]
     public void The_program_opens_the_store_in_the_data_folder_and_closes_it_at_the_end()
     {
-        using var game = new RunningProgram(["--scene", WindowTestScreen.Name, "--width", "320", "--height", "200", "--data", _folder]);
-        game.WaitForLine("initing DB", TimeSpan.FromSeconds(60));
-        game.WaitForLine("connection status changed True", TimeSpan.FromSeconds(30));
-
-        game.Signal(PosixSignal.SIGTERM);
-
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
-        Assert.Contains("EmbeddedDatabase closed " + Path.Combine(_folder, "database.sqlite"), game.Output);
-        Assert.DoesNotContain("Could not resolve all cloud dependencies", game.Output + game.Errors);
+        var run = ExecutableRun.Run(
+            ["--scene", WindowTestScreen.Name, "--after", "connection status changed True", "--frames", "1", "--width", "320", "--height", "200", "--data", _folder],
+            needsDisplay: true, TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Contains("initing DB", run.Output);
+        Assert.Contains("EmbeddedDatabase closed " + Path.Combine(_folder, "database.sqlite"), run.Output);
+        Assert.DoesNotContain("Could not resolve all cloud dependencies", run.Output + run.Error);
     }
 }

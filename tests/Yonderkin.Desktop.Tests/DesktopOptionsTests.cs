@@ -6,12 +6,12 @@ public sealed class DesktopOptionsTests
     public void Every_option_is_read()
     {
         var options = DesktopOptions.Parse(
-            ["--data", "/tmp/d", "--scene", "WindowTest", "--frames", "30", "--screenshot", "a.png", "--width", "800",
+            ["--data", "/tmp/d", "--scene", "WindowTest", "--frames", "30", "--after", "world done", "--screenshot", "a.png", "--width", "800",
              "--height", "600", "--lat", "48.8584", "--lon", "-2.2945", "--link", "https://example.org/x"], out var error);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
-            DataFolder = "/tmp/d", Scene = "WindowTest", Frames = 30, Screenshot = "a.png", Width = 800, Height = 600,
+            DataFolder = "/tmp/d", Scene = "WindowTest", Frames = 30, After = "world done", Screenshot = "a.png", Width = 800, Height = 600,
             Latitude = 48.8584, Longitude = -2.2945, Link = "https://example.org/x",
         }, options);
     }
@@ -37,6 +37,8 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--lat", "45" }, "options --lat and --lon go together: give both or neither")]
     [InlineData(new[] { "--lon", "9" }, "options --lat and --lon go together: give both or neither")]
     [InlineData(new[] { "--screenshot", "a.png" }, "option --screenshot needs --frames N (the picture is taken after N frames)")]
+    [InlineData(new[] { "--after", "world done" }, "option --after needs --frames N (the frames are counted from that line)")]
+    [InlineData(new[] { "--frames", "3", "--after", "" }, "option --after needs a value")]
     [InlineData(new[] { "--data", " " }, "option --data needs a value")]
     [InlineData(new[] { "stray" }, "unknown option 'stray'")]
     public void A_wrong_option_gives_one_line_saying_what_is_wrong(string[] args, string expected)

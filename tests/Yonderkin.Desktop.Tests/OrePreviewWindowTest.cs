@@ -21,7 +21,7 @@ public sealed class OrePreviewWindowTest : IDisposable
     {
         string picture = Path.Combine(_folder, "ores.png");
         var run = ExecutableRun.Run(
-            ["--scene", OrePreviewScreen.Name, "--frames", "120", "--screenshot", picture, "--width", "960", "--height", "540",
+            ["--scene", OrePreviewScreen.Name, "--after", "generation end", "--frames", "3", "--screenshot", picture, "--width", "960", "--height", "540",
              "--data", Path.Combine(_folder, "data")],
             needsDisplay: true, TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");

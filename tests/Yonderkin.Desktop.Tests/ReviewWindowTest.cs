@@ -17,7 +17,7 @@ public sealed class ReviewWindowTest : IDisposable
     {
         string picture = Path.Combine(_folder, "review.png");
         var run = ExecutableRun.Run(
-            ["--scene", ReviewScreen.Name, "--frames", "10", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}",
+            ["--scene", ReviewScreen.Name, "--after", "Review dialog shown", "--frames", "3", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}",
              "--data", Path.Combine(_folder, "data")],
             needsDisplay: true, TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");

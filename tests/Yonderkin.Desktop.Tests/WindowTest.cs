@@ -41,7 +41,7 @@ public sealed class WindowTest : IDisposable
     {
         string picture = Path.Combine(_folder, "shots", "window.png");
         var run = ExecutableRun.Run(
-            ["--scene", WindowTestScreen.Name, "--frames", "30", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}",
+            ["--scene", WindowTestScreen.Name, "--after", "window open at", "--frames", "3", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}",
              "--data", Path.Combine(_folder, "data")],
             needsDisplay: true, TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");

@@ -108,6 +108,9 @@ internal static class ChunkViewScreen
 /// <summary>Fills the chunk view's world once the world has started, then shows every chunk through a display object.</summary>
 internal sealed class ChunkViewBuilder : Behaviour
 {
+    /// <summary>Logged once every chunk's mesh is on screen.</summary>
+    public const string ShownLine = "chunk view shows ";
+
     public World? world;
     public Material[] materials = [];
 
@@ -119,6 +122,7 @@ internal sealed class ChunkViewBuilder : Behaviour
         yield return null;
         if (world is null) yield break;
         ChunkViewScreen.Fill(world);
+        var meshing = new List<Coroutine>();
         foreach (var chunk in world.Chunks.Values)
         {
             var go = new GameObject($"Chunk[{chunk.X},{chunk.Y},{chunk.Z}]");
@@ -128,7 +132,9 @@ internal sealed class ChunkViewBuilder : Behaviour
             go.AddComponent<MeshRenderer>();
             var shown = go.AddComponent<ChunkObject>();
             shown.materials = materials;
-            shown.StartCoroutine(world.CreateChunkMesh(chunk.X, chunk.Y, chunk.Z, shown));
+            meshing.Add(shown.StartCoroutine(world.CreateChunkMesh(chunk.X, chunk.Y, chunk.Z, shown)));
         }
+        foreach (var routine in meshing) yield return routine;
+        Debug.Log($"{ShownLine}{meshing.Count} chunks");
     }
 }
