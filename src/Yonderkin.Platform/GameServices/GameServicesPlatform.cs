@@ -6,7 +6,8 @@ namespace Yonderkin.Platform.GameServices;
 /// The game-services platform of the desktop: a stand-in that knows the device's account when one
 /// is set up, and answers "not available" when none is. It is configured, then activated, then
 /// authenticates its local user; only an authenticated user has a name and, when configured to,
-/// a server auth code. Safe from any thread.
+/// a server auth code, and only one may report scores to a leaderboard, which keeps each player's
+/// best. Safe from any thread.
 /// </summary>
 public sealed class GameServicesPlatform
 {
@@ -20,6 +21,7 @@ public sealed class GameServicesPlatform
     private GameServicesConfiguration? _configuration;
     private bool _activated;
     private GameServicesAccount? _signedIn;
+    private readonly Dictionary<string, long> _bestScores = new(StringComparer.Ordinal);
 
     /// <param name="deviceAccount">The account set up on this device; none makes every authentication "not available".</param>
     public GameServicesPlatform(GameServicesAccount? deviceAccount = null) => _deviceAccount = deviceAccount;
@@ -95,5 +97,29 @@ public sealed class GameServicesPlatform
             if (_signedIn is null || _configuration is not { RequestServerAuthCode: true }) return "";
             return _signedIn.ServerAuthCode;
         }
+    }
+
+    /// <summary>
+    /// Reports a score to the named leaderboard: success, or failure with the reason (logged here) when
+    /// nobody is authenticated or no leaderboard is named. The board keeps the best score reported.
+    /// </summary>
+    public void ReportScore(long score, string leaderboardId, Action<bool> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        string reason = "";
+        lock (_lock)
+        {
+            if (_signedIn is null) reason = "no player is authenticated";
+            else if (string.IsNullOrEmpty(leaderboardId)) reason = "no leaderboard is named";
+            else if (!_bestScores.TryGetValue(leaderboardId, out long best) || score > best) _bestScores[leaderboardId] = score;
+        }
+        if (reason.Length > 0) Debug.Log($"GameServices score not reported: {reason}");
+        completed(reason.Length == 0);
+    }
+
+    /// <summary>The best score reported to the leaderboard in this run; none before the first.</summary>
+    public long? BestScore(string leaderboardId)
+    {
+        lock (_lock) return _bestScores.TryGetValue(leaderboardId, out long best) ? best : null;
     }
 }

@@ -39,4 +39,22 @@ public sealed class GameServicesPlatformTests
         Assert.Equal(code, platform.GetServerAuthCode());
         Assert.DoesNotContain("code-123", new GameServicesAccount("Ada", "code-123").ToString());
     }
+
+    [Fact]
+    public void Scores_reach_a_named_leaderboard_only_from_an_authenticated_player_and_it_keeps_the_best()
+    {
+        var platform = new GameServicesPlatform(new GameServicesAccount("Ada", "code-123"));
+        platform.Activate();
+        var answers = new List<bool>();
+        platform.ReportScore(40, "board", answers.Add);
+
+        Authenticate(platform);
+        platform.ReportScore(70, "board", answers.Add);
+        platform.ReportScore(50, "board", answers.Add);
+        platform.ReportScore(90, "", answers.Add);
+
+        Assert.Equal([false, true, true, false], answers);
+        Assert.Equal(70, platform.BestScore("board"));
+        Assert.Null(platform.BestScore("other"));
+    }
 }
