@@ -17,6 +17,7 @@ internal static class ScreenRegistry
         (ChunkViewScreen.Name, ChunkViewScreen.Build),
         (OrePreviewScreen.Name, OrePreviewScreen.Build),
         (ReviewScreen.Name, ReviewScreen.Build),
+        (AdvertScreen.Name, AdvertScreen.Build),
     ];
 
     public static IEnumerable<string> Names => Screens.Select(s => s.name);
