@@ -27,11 +27,11 @@ public sealed class AdvertWindowTest : IDisposable
     {
         string data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(data);
-        // A long countdown, so a slow display cannot end the advert before the picture.
+        // A long countdown, so a slow display cannot end the advert before the thirtieth frame after it showed.
         File.WriteAllText(Path.Combine(data, SettingsFile.FileName), """{"advertising":{"videoSeconds":600}}""");
         string picture = Path.Combine(_folder, "advert.png");
         var run = ExecutableRun.Run(
-            ["--scene", AdvertScreen.Name, "--frames", "30", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}", "--data", data],
+            ["--scene", AdvertScreen.Name, "--after", "Advert \"video\" showing for", "--frames", "30", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}", "--data", data],
             needsDisplay: true, TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Contains("Advert \"video\" showing for 600 s", run.Output);
