@@ -8,7 +8,7 @@ namespace Yonderkin.Platform.Engine;
 /// beginning of the first frame in which it is enabled; then FixedUpdate, Update and LateUpdate
 /// every frame until it is disabled or destroyed. A callback that throws is logged and the frame goes on.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     private bool _enabled = true;
     private List<Coroutine> _routines = new();

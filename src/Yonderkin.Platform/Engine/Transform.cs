@@ -278,7 +278,12 @@ public sealed class Transform : Component, IEnumerable<Transform>
         _localScale = _parent is null ? worldScale : worldScale * SafeReciprocal(_parent.lossyScale);
     }
 
-    private void Moving(string call) => gameObject.Loop.EnsureMainThread(call);
+    private void Moving(string call)
+    {
+        var loop = gameObject.Loop;
+        loop.EnsureMainThread(call);
+        loop.TransformStamp++;
+    }
 
     internal void DetachChild(Transform child) => _children.Remove(child);
 

@@ -1,0 +1,286 @@
+using System.Numerics;
+
+namespace Yonderkin.Platform.Physics;
+
+/// <summary>
+/// A capsule (core segment a–b, radius r) moved along a straight line against the solid colliders of a
+/// scene. Each obstacle is met by conservative advancement on the exact distance (segment to box, to
+/// point, to segment), so the whole motion is one sweep and nothing thin is jumped over. Contacts stop
+/// <see cref="Gap"/> short of touching.
+/// </summary>
+internal static class CapsuleSweep
+{
+    public const float Gap = 1e-3f;
+    private const int Iterations = 32;
+
+    internal struct Hit
+    {
+        public float T;
+        public Vector3 Normal;
+        public Vector3 Point;
+        public Collider Collider;
+    }
+
+    /// <summary>The first contact of the capsule moved by <paramref name="m"/>, as a fraction of the motion.</summary>
+    public static bool Cast(PhysicsScene scene, Collider self, Vector3 a, Vector3 b, float r, Vector3 m, List<FrameBox> scratch, out Hit hit)
+    {
+        hit = default;
+        hit.T = 1f;
+        bool found = false;
+        var lo = Vector3.Min(Vector3.Min(a, b), Vector3.Min(a + m, b + m)) - new Vector3(r + 2f * Gap);
+        var hi = Vector3.Max(Vector3.Max(a, b), Vector3.Max(a + m, b + m)) + new Vector3(r + 2f * Gap);
+        var colliders = scene.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!IsObstacle(c, self)) continue;
+            var cb = c.CachedBounds;
+            if (!PhysicsScene.Overlaps(lo, hi, cb.min, cb.max)) continue;
+            switch (c)
+            {
+                case BoxCollider box:
+                {
+                    var pose = box.Pose;
+                    box.FrameBox(pose, out var min, out var max);
+                    if (SweepBox(pose.ToFrame(a), pose.ToFrame(b), r, pose.DirectionToFrame(m), min, max, hit.T, out float t, out var n, out var p))
+                        Take(ref hit, ref found, t, pose.DirectionFromFrame(n), pose.FromFrame(p), c);
+                    break;
+                }
+                case MeshCollider { voxelCells: { } cells } mesh:
+                {
+                    var pose = mesh.Pose;
+                    var fa = pose.ToFrame(a);
+                    var fb = pose.ToFrame(b);
+                    var fm = pose.DirectionToFrame(m);
+                    if (!cells.IsReady)
+                    {
+                        // Ground still loading holds whatever stands in it or on it.
+                        mesh.GridBox(out var gmin, out var gmax);
+                        if (SweepBox(fa, fb, r, fm, gmin, gmax, hit.T, out float t, out var n, out var p))
+                            Take(ref hit, ref found, t, pose.DirectionFromFrame(n), pose.FromFrame(p), c);
+                        break;
+                    }
+                    var flo = Vector3.Min(Vector3.Min(fa, fb), Vector3.Min(fa + fm, fb + fm)) - new Vector3(r + 2f * Gap);
+                    var fhi = Vector3.Max(Vector3.Max(fa, fb), Vector3.Max(fa + fm, fb + fm)) + new Vector3(r + 2f * Gap);
+                    scratch.Clear();
+                    mesh.CollectCellBoxes(flo, fhi, scratch, int.MaxValue);
+                    foreach (var cell in scratch)
+                        if (SweepBox(fa, fb, r, fm, cell.Min, cell.Max, hit.T, out float t, out var n, out var p))
+                            Take(ref hit, ref found, t, pose.DirectionFromFrame(n), pose.FromFrame(p), c);
+                    break;
+                }
+                default:
+                {
+                    if (!Core(c, out var ca, out var cbEnd, out float cr)) break;
+                    if (SweepSegment(a, b, m, ca, cbEnd, r + cr, hit.T, out float t, out var n, out var p))
+                        Take(ref hit, ref found, t, n, p - n * cr, c);
+                    break;
+                }
+            }
+        }
+        return found;
+    }
+
+    private static void Take(ref Hit hit, ref bool found, float t, Vector3 normal, Vector3 point, Collider c)
+    {
+        if (found && t >= hit.T) return;
+        found = true;
+        hit.T = t;
+        hit.Normal = normal;
+        hit.Point = point;
+        hit.Collider = c;
+    }
+
+    private static bool IsObstacle(Collider c, Collider self) =>
+        !c.isTrigger && !ReferenceEquals(c, self) && !ReferenceEquals(c.gameObject, self.gameObject);
+
+    /// <summary>The core segment and radius of a round collider (sphere: a segment of no length).</summary>
+    private static bool Core(Collider c, out Vector3 a, out Vector3 b, out float r)
+    {
+        switch (c)
+        {
+            case SphereCollider sphere:
+                (a, r) = sphere.World(sphere.Pose);
+                b = a;
+                return true;
+            case CapsuleCollider capsule:
+                (a, b, r) = capsule.World(capsule.Pose);
+                return true;
+            case CharacterController controller:
+                (a, b, r) = controller.WorldCapsule();
+                return true;
+            default:
+                a = b = default;
+                r = 0f;
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Conservative advancement of a capsule against a box of the same frame; false when it stays clear
+    /// within <paramref name="tLimit"/> or, touching already, moves away or along it.
+    /// </summary>
+    public static bool SweepBox(Vector3 a, Vector3 b, float r, Vector3 m, Vector3 min, Vector3 max, float tLimit,
+        out float t, out Vector3 normal, out Vector3 point)
+    {
+        t = 0f;
+        float length = m.Length();
+        normal = default;
+        point = default;
+        for (int i = 0; i < Iterations; i++)
+        {
+            var offset = m * t;
+            float d2 = ShapeMath.SegmentBoxDistanceSquared(a + offset, b + offset, min, max, out var onSegment, out var onBox);
+            float dist = MathF.Sqrt(d2);
+            float clearance = dist - r;
+            normal = dist > 1e-6f ? (onSegment - onBox) / dist : length > 0f ? -m / length : Vector3.UnitY;
+            point = onBox;
+            if (clearance <= Gap * 1.5f) return i > 0 || Vector3.Dot(normal, m) < 0f;
+            if (length < 1e-9f) return false;
+            t += (clearance - Gap) / length;
+            if (t > tLimit) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Conservative advancement of segment (a, b) against segment (c, d) with the radii summed.</summary>
+    public static bool SweepSegment(Vector3 a, Vector3 b, Vector3 m, Vector3 c, Vector3 d, float radius, float tLimit,
+        out float t, out Vector3 normal, out Vector3 point)
+    {
+        t = 0f;
+        float length = m.Length();
+        normal = default;
+        point = default;
+        for (int i = 0; i < Iterations; i++)
+        {
+            var offset = m * t;
+            float d2 = ShapeMath.SegmentSegmentDistanceSquared(a + offset, b + offset, c, d, out var onMoving, out var onOther);
+            float dist = MathF.Sqrt(d2);
+            float clearance = dist - radius;
+            normal = dist > 1e-6f ? (onMoving - onOther) / dist : Vector3.UnitY;
+            point = onOther + normal * radius;
+            if (clearance <= Gap * 1.5f) return i > 0 || Vector3.Dot(normal, m) < 0f;
+            if (length < 1e-9f) return false;
+            t += (clearance - Gap) / length;
+            if (t > tLimit) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Clearance between the capsule and a collider: negative when they overlap.</summary>
+    public static float Distance(Collider other, Vector3 a, Vector3 b, float r)
+    {
+        switch (other)
+        {
+            case BoxCollider box:
+            {
+                var pose = box.Pose;
+                box.FrameBox(pose, out var min, out var max);
+                return MathF.Sqrt(ShapeMath.SegmentBoxDistanceSquared(pose.ToFrame(a), pose.ToFrame(b), min, max, out _, out _)) - r;
+            }
+            case MeshCollider { voxelCells: not null } mesh:
+            {
+                var pose = mesh.Pose;
+                var fa = pose.ToFrame(a);
+                var fb = pose.ToFrame(b);
+                var boxes = new List<FrameBox>();
+                mesh.CollectCellBoxes(Vector3.Min(fa, fb) - new Vector3(r), Vector3.Max(fa, fb) + new Vector3(r), boxes, int.MaxValue);
+                float best = float.PositiveInfinity;
+                foreach (var cell in boxes)
+                    best = MathF.Min(best, MathF.Sqrt(ShapeMath.SegmentBoxDistanceSquared(fa, fb, cell.Min, cell.Max, out _, out _)) - r);
+                return best;
+            }
+            default:
+                if (!Core(other, out var ca, out var cb, out float cr)) return float.PositiveInfinity;
+                return MathF.Sqrt(ShapeMath.SegmentSegmentDistanceSquared(a, b, ca, cb, out _, out _)) - r - cr;
+        }
+    }
+
+    /// <summary>
+    /// The move that takes a capsule out of the solid colliders it overlaps, a few rounds at most.
+    /// Ground still loading is left alone: it holds the capsule instead.
+    /// </summary>
+    public static Vector3 Depenetrate(PhysicsScene scene, Collider self, Vector3 a, Vector3 b, float r, List<FrameBox> scratch)
+    {
+        var total = Vector3.Zero;
+        for (int round = 0; round < 4; round++)
+        {
+            bool pushed = false;
+            var lo = Vector3.Min(a, b) - new Vector3(r);
+            var hi = Vector3.Max(a, b) + new Vector3(r);
+            foreach (var c in scene.Colliders)
+            {
+                if (!IsObstacle(c, self)) continue;
+                var cb = c.CachedBounds;
+                if (!PhysicsScene.Overlaps(lo, hi, cb.min, cb.max)) continue;
+                var push = PushOut(c, a, b, r, scratch);
+                if (push == Vector3.Zero) continue;
+                a += push;
+                b += push;
+                total += push;
+                pushed = true;
+            }
+            if (!pushed) break;
+        }
+        return total;
+    }
+
+    private static Vector3 PushOut(Collider c, Vector3 a, Vector3 b, float r, List<FrameBox> scratch)
+    {
+        switch (c)
+        {
+            case BoxCollider box:
+            {
+                var pose = box.Pose;
+                box.FrameBox(pose, out var min, out var max);
+                return pose.DirectionFromFrame(PushOutOfBox(pose.ToFrame(a), pose.ToFrame(b), r, min, max));
+            }
+            case MeshCollider { voxelCells: { IsReady: true } } mesh:
+            {
+                var pose = mesh.Pose;
+                var fa = pose.ToFrame(a);
+                var fb = pose.ToFrame(b);
+                scratch.Clear();
+                mesh.CollectCellBoxes(Vector3.Min(fa, fb) - new Vector3(r), Vector3.Max(fa, fb) + new Vector3(r), scratch, int.MaxValue);
+                var push = Vector3.Zero;
+                foreach (var cell in scratch)
+                {
+                    var step = PushOutOfBox(fa + push, fb + push, r, cell.Min, cell.Max);
+                    push += step;
+                }
+                return pose.DirectionFromFrame(push);
+            }
+            default:
+            {
+                if (!Core(c, out var ca, out var cb, out float cr)) return Vector3.Zero;
+                float d2 = ShapeMath.SegmentSegmentDistanceSquared(a, b, ca, cb, out var onMoving, out var onOther);
+                float dist = MathF.Sqrt(d2);
+                float depth = r + cr - dist;
+                if (depth <= 0f) return Vector3.Zero;
+                var n = dist > 1e-6f ? (onMoving - onOther) / dist : Vector3.UnitY;
+                return n * (depth + Gap);
+            }
+        }
+    }
+
+    /// <summary>The shortest move out of one box: along the closest-point direction, or, with the core inside, out of the nearest side.</summary>
+    private static Vector3 PushOutOfBox(Vector3 a, Vector3 b, float r, Vector3 min, Vector3 max)
+    {
+        float d2 = ShapeMath.SegmentBoxDistanceSquared(a, b, min, max, out var onSegment, out var onBox);
+        float dist = MathF.Sqrt(d2);
+        if (dist >= r) return Vector3.Zero;
+        if (dist > 1e-6f) return (onSegment - onBox) / dist * (r - dist + Gap);
+        var lo = Vector3.Min(a, b);
+        var hi = Vector3.Max(a, b);
+        var best = Vector3.Zero;
+        float bestLength = float.PositiveInfinity;
+        for (int i = 0; i < 3; i++)
+        {
+            float up = max[i] - (lo[i] - r) + Gap;
+            float down = (hi[i] + r) - min[i] + Gap;
+            if (up < bestLength) { bestLength = up; best = Vector3.Zero; best[i] = up; }
+            if (down < bestLength) { bestLength = down; best = Vector3.Zero; best[i] = -down; }
+        }
+        return best;
+    }
+}

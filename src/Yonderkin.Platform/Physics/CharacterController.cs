@@ -1,0 +1,189 @@
+using System.Numerics;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Rendering;
+
+namespace Yonderkin.Platform.Physics;
+
+/// <summary>
+/// An upright capsule moved by <see cref="Move"/> rather than by forces: each move sweeps the whole
+/// motion, slides along what it meets, steps up ledges up to <see cref="stepOffset"/> and meets ground
+/// steeper than <see cref="slopeLimit"/> as a wall. The capsule's placement is read from the transform at
+/// every move, and a move that starts inside something first pushes out of it.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    private const int SlideRounds = 4;
+
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private Vector3 _center;
+    private bool _reportedBadMotion;
+    private readonly List<FrameBox> _scratch = new();
+
+    public float radius
+    {
+        get => _radius;
+        set { _radius = MathF.Max(0f, value); ShapeChanged(); }
+    }
+
+    public float height
+    {
+        get => _height;
+        set { _height = MathF.Max(0f, value); ShapeChanged(); }
+    }
+
+    public Vector3 center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
+
+    /// <summary>Steepest ground, in degrees from level, that counts as ground and not as a wall.</summary>
+    public float slopeLimit { get; set; } = 45f;
+
+    /// <summary>Highest ledge the controller walks onto without a jump.</summary>
+    public float stepOffset { get; set; } = 0.3f;
+
+    public float skinWidth { get; set; } = 0.08f;
+
+    /// <summary>Moves shorter than this are not made.</summary>
+    public float minMoveDistance { get; set; } = 0.001f;
+
+    public CollisionFlags collisionFlags { get; private set; }
+
+    public bool isGrounded => (collisionFlags & CollisionFlags.Below) != 0;
+
+    /// <summary>The last move made, over the frame (or step) time it was made in.</summary>
+    public Vector3 velocity { get; private set; }
+
+    /// <summary>
+    /// Moves by <paramref name="motion"/> (engine space): up by the step height, along, then down again
+    /// by it, each part one sweep that slides along what it meets. Every contact is reported to the
+    /// object's behaviours as it happens. A motion that is not finite counts as none.
+    /// </summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
+        {
+            if (!_reportedBadMotion)
+            {
+                _reportedBadMotion = true;
+                Debug.LogWarning($"{name}: CharacterController.Move was given {motion}; moves that are not finite count as none");
+            }
+            motion = Vector3.Zero;
+        }
+        var scene = Scene;
+        var start = transform.position;
+        if (scene is null || !isActiveAndEnabled)
+        {
+            collisionFlags = CollisionFlags.None;
+            return collisionFlags;
+        }
+
+        var (a, b, r) = WorldCapsule();
+        var offset = CapsuleSweep.Depenetrate(scene, this, a, b, r, _scratch);
+        var flags = CollisionFlags.None;
+
+        var horizontal = motion with { Y = 0f };
+        float rise = MathF.Max(motion.Y, 0f);
+        float fall = MathF.Max(-motion.Y, 0f);
+        float step = horizontal.LengthSquared() > minMoveDistance * minMoveDistance ? MathF.Max(stepOffset, 0f) : 0f;
+
+        // Up: the real climb first (it may meet a ceiling), then the step probe, which reports nothing.
+        Slide(scene, a, b, r, ref offset, Vector3.UnitY * rise, Phase.Up, ref flags);
+        float stepTaken = Slide(scene, a, b, r, ref offset, Vector3.UnitY * step, Phase.Probe, ref flags).Y;
+        Slide(scene, a, b, r, ref offset, horizontal, Phase.Side, ref flags);
+        Slide(scene, a, b, r, ref offset, -Vector3.UnitY * (stepTaken + fall), Phase.Down, ref flags);
+
+        if (offset != Vector3.Zero) transform.position = start + offset;
+        collisionFlags = flags;
+        float dt = Time.deltaTime;
+        velocity = dt > 0f ? offset / dt : Vector3.Zero;
+        return flags;
+    }
+
+    private enum Phase
+    {
+        Up,
+        Probe,
+        Side,
+        Down,
+    }
+
+    /// <summary>Sweeps the capsule (displaced by <paramref name="offset"/>) by a motion, sliding along contacts; answers the move made.</summary>
+    private Vector3 Slide(PhysicsScene scene, Vector3 a, Vector3 b, float r, ref Vector3 offset, Vector3 motion, Phase phase, ref CollisionFlags flags)
+    {
+        var made = Vector3.Zero;
+        var direction = motion;
+        float cosLimit = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * Mathf.Deg2Rad);
+        for (int round = 0; round < SlideRounds; round++)
+        {
+            if (motion.LengthSquared() < 1e-12f) break;
+            if (!CapsuleSweep.Cast(scene, this, a + offset, b + offset, r, motion, _scratch, out var hit))
+            {
+                offset += motion;
+                made += motion;
+                break;
+            }
+            var moved = motion * hit.T;
+            offset += moved;
+            made += moved;
+            if (phase == Phase.Probe) break;
+
+            var normal = hit.Normal;
+            flags |= phase switch
+            {
+                Phase.Up => normal.Y < -1e-3f ? CollisionFlags.Above : CollisionFlags.Sides,
+                Phase.Down => normal.Y > 1e-3f ? CollisionFlags.Below : CollisionFlags.Sides,
+                _ => normal.Y > cosLimit ? CollisionFlags.Below : normal.Y < -1e-3f ? CollisionFlags.Above : CollisionFlags.Sides,
+            };
+            float length = motion.Length();
+            Behaviour.SendControllerHit(gameObject, new ControllerColliderHit(this, hit.Collider, hit.Point, normal,
+                direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vector3.Zero, length * hit.T));
+
+            // Standing on ground ends the fall; walls and ceilings are slid along.
+            if (phase == Phase.Down && normal.Y > 1e-3f) break;
+            var rest = motion - moved;
+            if (phase == Phase.Side && normal.Y <= cosLimit)
+            {
+                // Too steep to walk up: a wall, met with its level part only.
+                var wall = normal with { Y = 0f };
+                normal = wall.LengthSquared() > 1e-12f ? Vector3.Normalize(wall) : normal;
+            }
+            motion = rest - normal * Vector3.Dot(rest, normal);
+            if (phase == Phase.Side && normal.Y <= cosLimit) motion.Y = 0f;
+            // Slides must not turn back against the motion asked for.
+            if (Vector3.Dot(motion, direction) <= 0f) break;
+        }
+        return made;
+    }
+
+    /// <summary>The capsule's core segment and radius in engine space: upright, sized by the object's scale.</summary>
+    internal (Vector3 a, Vector3 b, float radius) WorldCapsule()
+    {
+        var scale = Vector3.Abs(transform.lossyScale);
+        float r = _radius * MathF.Max(scale.X, scale.Z);
+        float half = MathF.Max(_height * 0.5f * scale.Y, r);
+        var centre = transform.TransformPoint(_center);
+        var axis = new Vector3(0f, half - r, 0f);
+        return (centre - axis, centre + axis, r);
+    }
+
+    private protected override Bounds ComputeBounds(in ColliderPose pose)
+    {
+        var (a, b, r) = WorldCapsule();
+        return ShapeMath.CapsuleBounds(a, b, r);
+    }
+
+    internal override bool RaycastFrame(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        var (a, b, r) = WorldCapsule();
+        return ShapeMath.RayCapsuleHit(this, a, b, r, origin, direction, maxDistance, out hit);
+    }
+
+    private protected override Vector3 ClosestPointWorld(Vector3 position)
+    {
+        var (a, b, r) = WorldCapsule();
+        return ShapeMath.CapsuleClosestPoint(a, b, r, position);
+    }
+}
