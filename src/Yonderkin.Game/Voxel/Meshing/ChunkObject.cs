@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Voxel.Blocks;
 using Yonderkin.Voxel.Chunks;
@@ -14,16 +15,20 @@ namespace Yonderkin.Voxel.Meshing;
 /// the chunk changed, and releases the chunk when it goes away. Main thread only, but for
 /// <see cref="SetDirty"/>, which light passes call from their threads.
 /// </summary>
-public class ChunkObject : Behaviour, IChunkObject
+public class ChunkObject : Behaviour, IChunkObject, IVoxelCells
 {
     /// <summary>Receives the chunk mesh; the object's own mesh holder when the design leaves it empty.</summary>
     public MeshFilter? _chunkMesh;
 
     /// <summary>
-    /// The mesh the chunk's collider takes as its shape. There is no mesh collider yet; the physics
-    /// layer reads the shape from here.
+    /// The chunk's collider: it holds the chunk mesh, and answers every query from the chunk's cells
+    /// (this object is its voxel grid), so a stored cell is solid before and during each rebuild.
+    /// The object's own mesh collider when the design leaves it empty.
     /// </summary>
-    public Mesh? _chunkColliderMesh;
+    public MeshCollider? _chunkCollider;
+
+    // The first mesh was built, so the cells it read were there: the chunk counts as stored.
+    private bool _meshBuilt;
 
     /// <summary>Chunk materials by slot (<see cref="ChunkMaterials"/>).</summary>
     public Material?[] materials = new Material?[ChunkMaterials.SlotCount];
@@ -50,7 +55,7 @@ public class ChunkObject : Behaviour, IChunkObject
 
     public MeshFilter? ChunkMesh => _chunkMesh;
 
-    public Mesh? ChunkColliderMesh => _chunkColliderMesh;
+    public MeshCollider? ChunkCollider => _chunkCollider;
 
     public Chunk? Chunk => _chunk;
 
@@ -62,6 +67,8 @@ public class ChunkObject : Behaviour, IChunkObject
     protected override void Awake()
     {
         if (!_chunkMesh) _chunkMesh = GetComponent<MeshFilter>();
+        if (!_chunkCollider) _chunkCollider = GetComponent<MeshCollider>() ?? gameObject.AddComponent<MeshCollider>();
+        _chunkCollider!.voxelCells = this;
         spawned = new Dictionary<Vector3i, GameObject>();
     }
 
@@ -101,7 +108,23 @@ public class ChunkObject : Behaviour, IChunkObject
     internal void TakeMesh(Mesh mesh)
     {
         if (_chunkMesh) _chunkMesh!.sharedMesh = mesh;
-        _chunkColliderMesh = mesh;
+        if (_chunkCollider) _chunkCollider!.sharedMesh = mesh;
+        _meshBuilt = true;
+    }
+
+    Vector3Int IVoxelCells.Size => new(Chunk._sizeX, Chunk._sizeY, Chunk._sizeZ);
+
+    /// <summary>The chunk's cells are stored: its load finished and was taken in, or a mesh was built from them.</summary>
+    bool IVoxelCells.IsReady => _chunk != null && (_meshBuilt || (_chunk.retrieved && !_chunk.HasDataToBeProcessed));
+
+    bool IVoxelCells.TryGetCellBox(int x, int y, int z, out Vector3 min, out Vector3 max)
+    {
+        if (_chunk == null)
+        {
+            min = max = default;
+            return false;
+        }
+        return ChunkCellBoxes.TryGet(_chunk[x, y, z], x, y, z, out min, out max);
     }
 
     protected override void LateUpdate()

@@ -66,7 +66,7 @@ public sealed class ChunkMeshRoutineTests : IDisposable
         _w.StepUntil(() => !shown.isRefreshing);
 
         Assert.Same(first, shown.ChunkMesh.sharedMesh);
-        Assert.Same(first, shown.ChunkColliderMesh);
+        Assert.Same(first, shown.ChunkCollider!.sharedMesh);
         Assert.Equal(40, first.vertexCount);
     }
 
