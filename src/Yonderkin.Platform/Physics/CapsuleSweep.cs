@@ -16,7 +16,16 @@ internal static class CapsuleSweep
     internal struct Hit
     {
         public float T;
+
+        /// <summary>The contact direction, from the obstacle to the capsule: what the capsule slides along.</summary>
         public Vector3 Normal;
+
+        /// <summary>
+        /// The normal of the surface touched: on a box's top (or bottom) face, edges included, the face's
+        /// own normal, so a capsule resting on a block's edge stands on the block.
+        /// </summary>
+        public Vector3 Surface;
+
         public Vector3 Point;
         public Collider Collider;
     }
@@ -43,7 +52,7 @@ internal static class CapsuleSweep
                     var pose = box.Pose;
                     box.FrameBox(pose, out var min, out var max);
                     if (SweepBox(pose.ToFrame(a), pose.ToFrame(b), r, pose.DirectionToFrame(m), min, max, hit.T, out float t, out var n, out var p))
-                        Take(ref hit, ref found, t, pose.DirectionFromFrame(n), pose.FromFrame(p), c);
+                        TakeBox(ref hit, ref found, pose, t, n, p, min, max, c);
                     break;
                 }
                 case MeshCollider { voxelCells: { } cells } mesh:
@@ -57,7 +66,7 @@ internal static class CapsuleSweep
                         // Ground still loading holds whatever stands in it or on it.
                         mesh.GridBox(out var gmin, out var gmax);
                         if (SweepBox(fa, fb, r, fm, gmin, gmax, hit.T, out float t, out var n, out var p))
-                            Take(ref hit, ref found, t, pose.DirectionFromFrame(n), pose.FromFrame(p), c);
+                            TakeBox(ref hit, ref found, pose, t, n, p, gmin, gmax, c);
                         break;
                     }
                     var flo = Vector3.Min(Vector3.Min(fa, fb), Vector3.Min(fa + fm, fb + fm)) - new Vector3(r + 2f * Gap);
@@ -66,14 +75,14 @@ internal static class CapsuleSweep
                     mesh.CollectCellBoxes(flo, fhi, scratch, int.MaxValue);
                     foreach (var cell in scratch)
                         if (SweepBox(fa, fb, r, fm, cell.Min, cell.Max, hit.T, out float t, out var n, out var p))
-                            Take(ref hit, ref found, t, pose.DirectionFromFrame(n), pose.FromFrame(p), c);
+                            TakeBox(ref hit, ref found, pose, t, n, p, cell.Min, cell.Max, c);
                     break;
                 }
                 default:
                 {
                     if (!Core(c, out var ca, out var cbEnd, out float cr)) break;
                     if (SweepSegment(a, b, m, ca, cbEnd, r + cr, hit.T, out float t, out var n, out var p))
-                        Take(ref hit, ref found, t, n, p - n * cr, c);
+                        Take(ref hit, ref found, t, n, n, p - n * cr, c);
                     break;
                 }
             }
@@ -81,14 +90,24 @@ internal static class CapsuleSweep
         return found;
     }
 
-    private static void Take(ref Hit hit, ref bool found, float t, Vector3 normal, Vector3 point, Collider c)
+    private static void Take(ref Hit hit, ref bool found, float t, Vector3 normal, Vector3 surface, Vector3 point, Collider c)
     {
         if (found && t >= hit.T) return;
         found = true;
         hit.T = t;
         hit.Normal = normal;
+        hit.Surface = surface;
         hit.Point = point;
         hit.Collider = c;
+    }
+
+    private static void TakeBox(ref Hit hit, ref bool found, in ColliderPose pose, float t, Vector3 frameNormal, Vector3 framePoint,
+        Vector3 min, Vector3 max, Collider c)
+    {
+        var surface = frameNormal;
+        if (framePoint.Y >= max.Y - 1e-4f && frameNormal.Y > 1e-3f) surface = Vector3.UnitY;
+        else if (framePoint.Y <= min.Y + 1e-4f && frameNormal.Y < -1e-3f) surface = -Vector3.UnitY;
+        Take(ref hit, ref found, t, pose.DirectionFromFrame(frameNormal), pose.DirectionFromFrame(surface), pose.FromFrame(framePoint), c);
     }
 
     private static bool IsObstacle(Collider c, Collider self) =>
@@ -135,13 +154,16 @@ internal static class CapsuleSweep
             float clearance = dist - r;
             normal = dist > 1e-6f ? (onSegment - onBox) / dist : length > 0f ? -m / length : Vector3.UnitY;
             point = onBox;
-            if (clearance <= Gap * 1.5f) return i > 0 || Vector3.Dot(normal, m) < 0f;
+            if (clearance <= Gap * 1.5f) return i > 0 || MovesInto(normal, m, length);
             if (length < 1e-9f) return false;
             t += (clearance - Gap) / length;
             if (t > tLimit) return false;
         }
         return true;
     }
+
+    /// <summary>A motion that only grazes a surface it touches (after a slide along it) does not count as meeting it.</summary>
+    private static bool MovesInto(Vector3 normal, Vector3 m, float length) => length > 0f && Vector3.Dot(normal, m) < -1e-4f * length;
 
     /// <summary>Conservative advancement of segment (a, b) against segment (c, d) with the radii summed.</summary>
     public static bool SweepSegment(Vector3 a, Vector3 b, Vector3 m, Vector3 c, Vector3 d, float radius, float tLimit,
@@ -159,7 +181,7 @@ internal static class CapsuleSweep
             float clearance = dist - radius;
             normal = dist > 1e-6f ? (onMoving - onOther) / dist : Vector3.UnitY;
             point = onOther + normal * radius;
-            if (clearance <= Gap * 1.5f) return i > 0 || Vector3.Dot(normal, m) < 0f;
+            if (clearance <= Gap * 1.5f) return i > 0 || MovesInto(normal, m, length);
             if (length < 1e-9f) return false;
             t += (clearance - Gap) / length;
             if (t > tLimit) return false;

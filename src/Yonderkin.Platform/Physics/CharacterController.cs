@@ -19,6 +19,8 @@ public sealed class CharacterController : Collider
     private Vector3 _center;
     private bool _reportedBadMotion;
     private readonly List<FrameBox> _scratch = new();
+    private readonly List<ControllerColliderHit> _hits = new();
+    private Vector3? _groundPoint;
 
     public float radius
     {
@@ -81,25 +83,46 @@ public sealed class CharacterController : Collider
         }
 
         var (a, b, r) = WorldCapsule();
-        var offset = CapsuleSweep.Depenetrate(scene, this, a, b, r, _scratch);
-        var flags = CollisionFlags.None;
-
+        var pushed = CapsuleSweep.Depenetrate(scene, this, a, b, r, _scratch);
         var horizontal = motion with { Y = 0f };
-        float rise = MathF.Max(motion.Y, 0f);
-        float fall = MathF.Max(-motion.Y, 0f);
-        float step = horizontal.LengthSquared() > minMoveDistance * minMoveDistance ? MathF.Max(stepOffset, 0f) : 0f;
-
-        // Up: the real climb first (it may meet a ceiling), then the step probe, which reports nothing.
-        Slide(scene, a, b, r, ref offset, Vector3.UnitY * rise, Phase.Up, ref flags);
-        float stepTaken = Slide(scene, a, b, r, ref offset, Vector3.UnitY * step, Phase.Probe, ref flags).Y;
-        Slide(scene, a, b, r, ref offset, horizontal, Phase.Side, ref flags);
-        Slide(scene, a, b, r, ref offset, -Vector3.UnitY * (stepTaken + fall), Phase.Down, ref flags);
+        bool stepping = horizontal.LengthSquared() > minMoveDistance * minMoveDistance && stepOffset > 0f;
+        var offset = Pass(scene, a, b, r, pushed, motion, stepping, out var flags, out float climb);
+        // A ledge higher than the step (met on its edge) is no step: the move is made again without one.
+        if (stepping && climb > stepOffset + CapsuleSweep.Gap) offset = Pass(scene, a, b, r, pushed, motion, false, out flags, out _);
 
         if (offset != Vector3.Zero) transform.position = start + offset;
         collisionFlags = flags;
         float dt = Time.deltaTime;
         velocity = dt > 0f ? offset / dt : Vector3.Zero;
         return flags;
+    }
+
+    /// <summary>
+    /// One try of the move: up by the real rise, then by the step, along, and down by the step and the
+    /// fall. Answers the offset reached and how high above the feet the ground it ends on lies.
+    /// </summary>
+    private Vector3 Pass(PhysicsScene scene, Vector3 a, Vector3 b, float r, Vector3 offset, Vector3 motion, bool stepping,
+        out CollisionFlags flags, out float climb)
+    {
+        flags = CollisionFlags.None;
+        _hits.Clear();
+        float feet = a.Y + offset.Y - r;
+        float rise = MathF.Max(motion.Y, 0f);
+        float fall = MathF.Max(-motion.Y, 0f);
+        Slide(scene, a, b, r, ref offset, Vector3.UnitY * rise, Phase.Up, ref flags);
+        float stepTaken = stepping ? Slide(scene, a, b, r, ref offset, Vector3.UnitY * stepOffset, Phase.Probe, ref flags).Y : 0f;
+        Slide(scene, a, b, r, ref offset, motion with { Y = 0f }, Phase.Side, ref flags);
+        _groundPoint = null;
+        Slide(scene, a, b, r, ref offset, -Vector3.UnitY * (stepTaken + fall), Phase.Down, ref flags);
+        climb = _groundPoint is { } ground ? ground.Y - feet - rise : 0f;
+        if (!stepping || climb <= stepOffset + CapsuleSweep.Gap) ReportHits();
+        return offset;
+    }
+
+    private void ReportHits()
+    {
+        foreach (var hit in _hits) Behaviour.SendControllerHit(gameObject, hit);
+        _hits.Clear();
     }
 
     private enum Phase
@@ -130,19 +153,25 @@ public sealed class CharacterController : Collider
             made += moved;
             if (phase == Phase.Probe) break;
 
-            var normal = hit.Normal;
+            var surface = hit.Surface;
             flags |= phase switch
             {
-                Phase.Up => normal.Y < -1e-3f ? CollisionFlags.Above : CollisionFlags.Sides,
-                Phase.Down => normal.Y > 1e-3f ? CollisionFlags.Below : CollisionFlags.Sides,
-                _ => normal.Y > cosLimit ? CollisionFlags.Below : normal.Y < -1e-3f ? CollisionFlags.Above : CollisionFlags.Sides,
+                Phase.Up => surface.Y < -1e-3f ? CollisionFlags.Above : CollisionFlags.Sides,
+                Phase.Down => surface.Y > cosLimit ? CollisionFlags.Below : CollisionFlags.Sides,
+                _ => surface.Y > cosLimit ? CollisionFlags.Below : surface.Y < -1e-3f ? CollisionFlags.Above : CollisionFlags.Sides,
             };
             float length = motion.Length();
-            Behaviour.SendControllerHit(gameObject, new ControllerColliderHit(this, hit.Collider, hit.Point, normal,
+            // Reported once the move is final, so a step given up reports nothing of its try.
+            _hits.Add(new ControllerColliderHit(this, hit.Collider, hit.Point, surface,
                 direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vector3.Zero, length * hit.T));
 
-            // Standing on ground ends the fall; walls and ceilings are slid along.
-            if (phase == Phase.Down && normal.Y > 1e-3f) break;
+            // Standing on ground ends the fall; walls, edges and slopes too steep are slid along.
+            if (phase == Phase.Down && surface.Y > cosLimit)
+            {
+                _groundPoint = hit.Point;
+                break;
+            }
+            var normal = hit.Normal;
             var rest = motion - moved;
             if (phase == Phase.Side && normal.Y <= cosLimit)
             {

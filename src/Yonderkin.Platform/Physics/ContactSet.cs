@@ -16,6 +16,8 @@ internal sealed class ContactSet
     public static (Collider, Collider) Order(Collider a, Collider b) =>
         a.GetInstanceID() <= b.GetInstanceID() ? (a, b) : (b, a);
 
+    public bool Contains((Collider, Collider) pair) => _pairs.Contains(pair);
+
     public List<((Collider, Collider) pair, TriggerPhase phase)> Update(IEnumerable<(Collider, Collider)> current)
     {
         var now = new HashSet<(Collider, Collider)>(current);

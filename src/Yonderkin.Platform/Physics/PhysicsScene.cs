@@ -34,6 +34,10 @@ internal sealed class PhysicsScene
     private readonly List<FrameBox> _cellScratch = new();
     private readonly HashSet<(MeshCollider, Vector3Int)> _cellsInUse = new();
     private readonly List<Action> _callbacks = new();
+    // Velocities as this step and the one before began. Contacts are predicted and slow bodies down
+    // ahead of the touch, so a new contact's relative velocity is the larger of the two.
+    private Dictionary<JBody, Vector3> _velocityBefore = new();
+    private Dictionary<JBody, Vector3> _velocityEarlier = new();
     private JWorld? _world;
     private int _staticStamp = int.MinValue;
 
@@ -185,6 +189,10 @@ internal sealed class PhysicsScene
             SyncStatics(world);
             SyncControllers(world, dt);
             SyncCells(world, dt);
+            (_velocityBefore, _velocityEarlier) = (_velocityEarlier, _velocityBefore);
+            _velocityBefore.Clear();
+            foreach (var rb in _bodies)
+                if (rb.Body is { } jb) _velocityBefore[jb] = JitterMath.From(jb.Velocity);
             world.Step(dt, false);
             WriteBack();
             CollectCollisions();
@@ -358,7 +366,8 @@ internal sealed class PhysicsScene
         _cellsInUse.Clear();
         foreach (var rb in _bodies)
         {
-            if (rb.Body is not { } body || !body.IsActive || body.Shapes.Count == 0) continue;
+            // Sleeping bodies keep their cells, or taking them away would wake them to fall a little each time.
+            if (rb.Body is not { } body || body.Shapes.Count == 0) continue;
             var box = SweptBounds(body, dt);
             foreach (var c in _colliders)
             {
@@ -460,7 +469,6 @@ internal sealed class PhysicsScene
             foreach (var arbiter in body.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
-                if (data.UsageMask == 0) continue;
                 if (!_shapeOwners.TryGetValue(data.Key.Key1, out var a) || !_shapeOwners.TryGetValue(data.Key.Key2, out var b)) continue;
                 if (a is CharacterController || b is CharacterController) continue;
                 var key = ContactSet.Order(a, b);
@@ -472,7 +480,13 @@ internal sealed class PhysicsScene
                 AddPoint(points, key, origin, data.Contact1, (used & ContactData.MaskContact1) != 0);
                 AddPoint(points, key, origin, data.Contact2, (used & ContactData.MaskContact2) != 0);
                 AddPoint(points, key, origin, data.Contact3, (used & ContactData.MaskContact3) != 0);
-                var relative = JitterMath.From(arbiter.Body2.Velocity - arbiter.Body1.Velocity);
+                if (points.Count == 0) continue;
+                var relative = Relative(_velocityBefore, arbiter);
+                if (!_collisions.Contains(key))
+                {
+                    var earlier = Relative(_velocityEarlier, arbiter);
+                    if (earlier.LengthSquared() > relative.LengthSquared()) relative = earlier;
+                }
                 now[key] = (points, ReferenceEquals(key.Item1, a) ? relative : -relative);
             }
         }
@@ -483,6 +497,9 @@ internal sealed class PhysicsScene
             Deliver(() => CollisionCallbacks(a, b, points, relative, phase));
         }
     }
+
+    private static Vector3 Relative(Dictionary<JBody, Vector3> velocities, Arbiter arbiter) =>
+        velocities.GetValueOrDefault(arbiter.Body2) - velocities.GetValueOrDefault(arbiter.Body1);
 
     private static void AddPoint(List<ContactPoint> points, (Collider, Collider) pair, JVector origin, in ContactData.Contact c, bool used)
     {

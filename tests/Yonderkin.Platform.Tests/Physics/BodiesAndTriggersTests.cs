@@ -1,0 +1,121 @@
+using System.Numerics;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Physics;
+
+namespace Yonderkin.Platform.Tests.Physics;
+
+[Collection(ProcessStateCollection.Name)]
+public sealed class BodiesAndTriggersTests : IDisposable
+{
+    private readonly PhysicsWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private static Rigidbody Body(Vector3 position, Vector3 size)
+    {
+        var go = new GameObject("body");
+        go.transform.position = position;
+        go.AddComponent<BoxCollider>().size = size;
+        return go.AddComponent<Rigidbody>();
+    }
+
+    [Fact]
+    public void A_box_comes_to_rest_on_a_chunk_and_hears_the_contact()
+    {
+        var (grid, cells) = _w.Grid(8);
+        cells.Floor(0);
+        var body = Body(new Vector3(3.5f, 3f, 3.5f), Vector3.One);
+        var heard = body.gameObject.AddComponent<Recorder>();
+
+        _w.Host.Step(150);
+
+        Assert.Equal(1.5f, body.transform.position.Y, 1);
+        Assert.True(body.velocity.Length() < 0.05f);
+        Assert.Equal("enter", heard.Events[0].what);
+        Assert.Same(grid, heard.Events[0].other);
+        Assert.Contains(heard.Events, e => e.what == "stay");
+        Assert.True(heard.EnterSpeed > 0f);
+    }
+
+    [Fact]
+    public void A_body_at_200_units_a_second_stops_at_a_plank()
+    {
+        var (_, cells) = _w.Grid(16);
+        for (int x = 0; x < 16; x++)
+        for (int z = 0; z < 16; z++)
+            cells.Fill(x, 2, z, height: 0.25f);
+        var body = Body(new Vector3(8.5f, 14f, 8.5f), new Vector3(0.3f, 0.3f, 0.3f));
+        body.velocity = new Vector3(0f, -200f, 0f);
+
+        _w.Host.Step(30);
+
+        Assert.True(body.transform.position.Y > 2.25f, $"y = {body.transform.position.Y}");
+    }
+
+    [Fact]
+    public void Triggers_report_enter_stay_and_exit_for_bodies_and_controllers_and_exit_when_one_goes()
+    {
+        var zone = _w.Box(new Vector3(0f, 0f, 0f), new Vector3(4f, 4f, 4f), "zone");
+        zone.isTrigger = true;
+        var inZone = zone.gameObject.AddComponent<Recorder>();
+        var cc = _w.Character(new Vector3(10f, 0f, 0f));
+        var ccHeard = cc.gameObject.AddComponent<Recorder>();
+        var thrower = cc.gameObject.AddComponent<Thrower>();
+
+        _w.Host.Step(1);
+        Assert.Empty(inZone.Events);
+        cc.Move(new Vector3(-9f, 0f, 0f));
+        _w.Host.Step(2);
+        Assert.Equal(["enter:character", "stay:character"], inZone.Names);
+        Assert.Equal(["enter:zone", "stay:zone"], ccHeard.Names);
+        Assert.Equal(2, thrower.Calls);
+
+        var body = Body(new Vector3(0f, 1f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        body.useGravity = false;
+        _w.Host.Step(1);
+        Assert.Contains("enter:body", inZone.Names);
+
+        Yonderkin.Platform.Engine.Object.Destroy(body.gameObject);
+        _w.Host.Step(1);
+        Assert.Contains("exit:body", inZone.Names);
+        cc.enabled = false;
+        Assert.Equal("exit:character", inZone.Names[^1]);
+        _w.Host.Step(1);
+        Assert.Equal("exit:character", inZone.Names[^1]);
+    }
+
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<(string what, Collider other)> Events = new();
+        public float EnterSpeed;
+        public List<string> Names => Events.Select(e => $"{e.what}:{e.other.name}").ToList();
+        protected override void OnTriggerEnter(Collider other) => Events.Add(("enter", other));
+        protected override void OnTriggerStay(Collider other) => Events.Add(("stay", other));
+        protected override void OnTriggerExit(Collider other) => Events.Add(("exit", other));
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            Events.Add(("enter", collision.collider));
+            EnterSpeed = collision.relativeVelocity.Length();
+            Assert.True(collision.contactCount > 0);
+        }
+
+        protected override void OnCollisionStay(Collision collision) => Events.Add(("stay", collision.collider));
+        protected override void OnCollisionExit(Collision collision) => Events.Add(("exit", collision.collider));
+    }
+
+    /// <summary>A receiver that fails: the others on its object still hear the callback.</summary>
+    private sealed class Thrower : Behaviour
+    {
+        public int Calls;
+
+        protected override void OnTriggerEnter(Collider other) => Fail();
+        protected override void OnTriggerStay(Collider other) => Fail();
+
+        private void Fail()
+        {
+            Calls++;
+            throw new InvalidOperationException("receiver fails");
+        }
+    }
+}
