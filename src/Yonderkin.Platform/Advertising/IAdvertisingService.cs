@@ -6,10 +6,10 @@ namespace Yonderkin.Platform.Advertising;
 /// </summary>
 public interface IAdvertisingService
 {
-    bool isInitialized { get; }
+    bool IsInitialized { get; }
 
     /// <summary>Whether an advert is on the screen now.</summary>
-    bool isShowing { get; }
+    bool IsShowing { get; }
 
     void Initialize(string gameId, bool testMode);
 

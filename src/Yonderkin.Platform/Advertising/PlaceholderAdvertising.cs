@@ -24,9 +24,9 @@ public sealed class PlaceholderAdvertising : IAdvertisingService
     public PlaceholderAdvertising(AdvertCountdowns? countdowns = null) =>
         _countdowns = countdowns ?? AdvertCountdowns.Read(SettingsFile.Current);
 
-    public bool isInitialized { get; private set; }
+    public bool IsInitialized { get; private set; }
 
-    public bool isShowing => _showing is not null;
+    public bool IsShowing => _showing is not null;
 
     /// <summary>The placeholder on the screen now, if any.</summary>
     public AdvertPlaceholder? Showing => _showing;
@@ -34,12 +34,12 @@ public sealed class PlaceholderAdvertising : IAdvertisingService
     public void Initialize(string gameId, bool testMode)
     {
         ArgumentNullException.ThrowIfNull(gameId);
-        if (isInitialized)
+        if (IsInitialized)
         {
             Debug.LogWarning("Advertising is already initialised; a second initialisation is ignored");
             return;
         }
-        isInitialized = true;
+        IsInitialized = true;
         _testMode = testMode;
         Debug.Log($"Advertising initialised for game {LogText.Cut(gameId, 60, quoted: true)}{(testMode ? " in test mode" : "")}");
         foreach (var placement in new[] { VideoPlacement, RewardedVideoPlacement })
@@ -54,7 +54,7 @@ public sealed class PlaceholderAdvertising : IAdvertisingService
 
     public void RemoveListener(IAdvertisingListener listener) => _listeners.Remove(listener);
 
-    public bool IsReady(string placementId) => isInitialized && _countdowns.For(placementId) is not null;
+    public bool IsReady(string placementId) => IsInitialized && _countdowns.For(placementId) is not null;
 
     public void Show(string placementId)
     {
@@ -62,9 +62,9 @@ public sealed class PlaceholderAdvertising : IAdvertisingService
         string shown = LogText.Cut(placementId, 40, quoted: true);
         float? seconds = _countdowns.For(placementId);
         string? refusal =
-            !isInitialized ? "the service is not initialised"
+            !IsInitialized ? "the service is not initialised"
             : seconds is null ? "no such placement"
-            : isShowing ? "an advert is already showing"
+            : IsShowing ? "an advert is already showing"
             : !Application.isPlaying ? "no screen runs to show it on"
             : null;
         if (refusal is not null)

@@ -72,7 +72,7 @@ public sealed class PlaceholderAdvertisingTests : IDisposable
         Assert.True(lastShown < end - 1e-3f, "ended a frame early");
         Assert.Equal(["start " + placement, $"finish {placement} Finished"], _listener.Calls);
         Assert.False(advert);
-        Assert.False(_ads.isShowing);
+        Assert.False(_ads.IsShowing);
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class PlaceholderAdvertisingTests : IDisposable
         _ads.Show(placement);
 
         Assert.Equal([$"error cannot show \"{placement}\": {reason}", $"finish {placement} Failed"], _listener.Calls);
-        Assert.False(_ads.isShowing);
+        Assert.False(_ads.IsShowing);
     }
 
     [Fact]

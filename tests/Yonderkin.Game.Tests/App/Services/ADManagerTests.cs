@@ -31,7 +31,7 @@ public sealed class ADManagerTests : IDisposable
 
     private void Skip() => Showing.SkipButton.Press();
 
-    private void RunOut() => _game.Host.RunUntil(() => !_game.Ads.isShowing, 400);
+    private void RunOut() => _game.Host.RunUntil(() => !_game.Ads.IsShowing, 400);
 
     public static TheoryData<bool, string?, bool, bool> Gate()
     {
@@ -52,7 +52,7 @@ public sealed class ADManagerTests : IDisposable
 
         ADManager.ShowIntertitial(Continue, force);
 
-        Assert.Equal(shows, _game.Ads.isShowing);
+        Assert.Equal(shows, _game.Ads.IsShowing);
         Assert.Equal(shows ? 0 : 1, _continued);
         Assert.Equal(shows ? 0 : 1, _game.Log.Containing("ADManager NOT showing ad").Count());
         if (shows)
@@ -106,7 +106,7 @@ public sealed class ADManagerTests : IDisposable
     {
         StartService();
         new GameObject("Game").AddComponent<GameManager>().ShowAD();
-        Assert.True(_game.Ads.isShowing);
+        Assert.True(_game.Ads.IsShowing);
 
         RunOut();
 
@@ -128,7 +128,7 @@ public sealed class ADManagerTests : IDisposable
         Skip();
 
         Assert.Equal(["first", "second"], order);
-        Assert.False(_game.Ads.isShowing);
+        Assert.False(_game.Ads.IsShowing);
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public sealed class ADManagerTests : IDisposable
         ADManager.ShowRewarded();
 
         Assert.Equal(1, _continued);
-        Assert.False(_game.Ads.isShowing);
+        Assert.False(_game.Ads.IsShowing);
         Assert.Single(_game.Log.Containing("ADManager is not running: not showing ad"));
     }
 
@@ -181,7 +181,7 @@ public sealed class ADManagerTests : IDisposable
         Assert.False(copy);
         Assert.True(copy.gameObject);
         Assert.Single(_game.Log.Containing("ADManager starting"));
-        Assert.True(_game.Ads.isInitialized);
+        Assert.True(_game.Ads.IsInitialized);
     }
 
     [Theory]

@@ -56,7 +56,7 @@ public sealed class PlayerRewardTests : IDisposable
         var service = StartService(run);
 
         service.GetGold();
-        if (watched) run.Until(() => !_ads.isShowing, "the countdown's end");
+        if (watched) run.Until(() => !_ads.IsShowing, "the countdown's end");
         else _ads.Showing!.SkipButton.Press();
 
         Assert.Equal(gold, run.Manager.userInfo!.gold);
@@ -76,7 +76,7 @@ public sealed class PlayerRewardTests : IDisposable
 
         ADManager.ShowIntertitial(() => launched++, force: false);
 
-        Assert.Equal(shows, _ads.isShowing);
+        Assert.Equal(shows, _ads.IsShowing);
         Assert.Equal(shows ? 0 : 1, launched);
         Assert.True(run.Logged("ADManager getting server configuration"));
     }
