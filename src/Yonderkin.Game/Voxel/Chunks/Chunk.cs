@@ -197,6 +197,13 @@ public sealed partial class Chunk : IChunk
         }
     }
 
+    /// <summary>
+    /// The type, light and value flag of the cells (lx, ly, lz) on along z, as many as the spans hold
+    /// (all within 0..19), taken at one moment.
+    /// </summary>
+    internal void ReadRun(int lx, int ly, int lz, Span<int> types, Span<int> lights, Span<bool> hasValue) =>
+        _blocks.ReadRun(ChunkCells.Index(lx, ly, lz), types, lights, hasValue);
+
     /// <summary>Copies every cell at once, index x·400 + y·20 + z, as they are (no chunk set on them).</summary>
     internal void CopyCellsTo(Span<Block> target) => _blocks.CopyTo(target);
 

@@ -34,6 +34,30 @@ internal sealed class ChunkCells
         }
     }
 
+    /// <summary>The type, light and value flag of the cells from <paramref name="index"/> on, one entry of each span per cell, taken at one moment.</summary>
+    public void ReadRun(int index, Span<int> types, Span<int> lights, Span<bool> hasValue)
+    {
+        var spin = new SpinWait();
+        while (true)
+        {
+            int before = Volatile.Read(ref _version);
+            if ((before & 1) == 0)
+            {
+                var run = _cells.AsSpan(index, types.Length);
+                for (int i = 0; i < run.Length; i++)
+                {
+                    ref readonly Block cell = ref run[i];
+                    types[i] = cell.t;
+                    lights[i] = cell.l;
+                    hasValue[i] = cell.hasValue;
+                }
+                Volatile.ReadBarrier();
+                if (Volatile.Read(ref _version) == before) return;
+            }
+            spin.SpinOnce(sleep1Threshold: -1);
+        }
+    }
+
     public void Write(int index, in Block cell)
     {
         int claimed = Claim();

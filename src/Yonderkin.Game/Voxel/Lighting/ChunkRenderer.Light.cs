@@ -52,8 +52,8 @@ public partial class ChunkRenderer
         CellKinds.ResetForTests();
     }
 
-    private static int AirType => CellKinds.IdOf("Air", 0);
-    private static int UnknownType => CellKinds.IdOf("Unknown", 2);
+    internal static int AirType => CellKinds.IdOf("Air", 0);
+    internal static int UnknownType => CellKinds.IdOf("Unknown", 2);
     private static int WorldBoundType => World.WorldBoundType;
 
     /// <summary>
@@ -74,8 +74,7 @@ public partial class ChunkRenderer
         {
             Block b = chunk[lx, ly, lz];
             if (!b.hasValue || b.t >= BlockTypes.FirstObjectId || b.t == air) continue;
-            var shape = CellKinds.Of(b).GetShape(b);
-            if (shape is BlockShapeType.Void or BlockShapeType.Face or BlockShapeType.Cross or BlockShapeType.Custom) continue;
+            if (!KindInfo.IsSixSided(CellKinds.Of(b).GetShape(b))) continue;
 
             Block above = cells.Near(chunk, origin, lx, ly + 1, lz);
             if (!above.hasValue || (above.t != b.t && !CellKinds.IsOpaque(above)))
@@ -107,27 +106,30 @@ public partial class ChunkRenderer
         return SunTest(ref sources, ref cells, chunk, chunk.WorldPosition(), x, y, z);
     }
 
-    private static bool SunTest(ref OrderedDictionary<Vector3i, byte>? sources, ref WorldCells cells, Chunk chunk, Vector3i origin,
+    internal static bool SunTest(ref OrderedDictionary<Vector3i, byte>? sources, ref WorldCells cells, Chunk chunk, Vector3i origin,
         int x, int y, int z)
     {
         var key = new Vector3i(origin.x + x, origin.y + y, origin.z + z);
         var tested = chunk.World?.LightningBlocks;
         if (tested != null && tested.ContainsKey(key)) return true;
 
+        bool open = SeesSky(ref cells, chunk, origin, x, y, z);
+        byte answer = open ? (byte)SunLight : (byte)0;
+        tested?.TryAdd(key, answer);
+        sources?.TryAdd(key, answer);
+        return open;
+    }
+
+    /// <summary>No opaque block within <see cref="SunRayLength"/> cells against the sun direction of a cell in the chunk's local coordinates.</summary>
+    internal static bool SeesSky(ref WorldCells cells, Chunk chunk, Vector3i origin, int x, int y, int z)
+    {
         var dir = sunDir;
         for (int i = 1; i <= SunRayLength; i++)
         {
             int px = (int)(x - dir.X * i), py = (int)(y - dir.Y * i), pz = (int)(z - dir.Z * i);
             if (px == x && py == y && pz == z) continue;
-            if (CellKinds.IsOpaque(cells.Near(chunk, origin, px, py, pz)))
-            {
-                tested?.TryAdd(key, 0);
-                sources?.TryAdd(key, 0);
-                return false;
-            }
+            if (CellKinds.IsOpaque(cells.Near(chunk, origin, px, py, pz))) return false;
         }
-        tested?.TryAdd(key, SunLight);
-        sources?.TryAdd(key, SunLight);
         return true;
     }
 
@@ -136,54 +138,51 @@ public partial class ChunkRenderer
     {
         lightStep = DefaultLightStep;
         if (chunk.World is not { } world) return;
-        var flood = new Flood(world);
+        var cells = new WorldCells(world);
         foreach (var (cell, value) in sources)
         {
             if (value == 0) continue;
             // Cells outside the grid or in chunks not yet made read as the bound and stay unlit.
-            if (flood.Cells.At(cell.x, cell.y, cell.z).t == flood.Cells.WorldBoundType) continue;
-            flood.Cells.SetLight(cell.x, cell.y, cell.z, value);
+            if (cells.At(cell.x, cell.y, cell.z).t == cells.WorldBoundType) continue;
+            cells.SetLight(cell.x, cell.y, cell.z, value);
         }
+        var flood = Flood(world);
         foreach (var (cell, value) in sources)
             if (value != 0) flood.Step(cell.x, cell.y, cell.z, value, true);
     }
 
     /// <summary>One flood step at a world cell, recursing depth first into its six neighbours.</summary>
     public static void SpreadLightIterator(World world, int x, int y, int z, int light, bool firststep) =>
-        new Flood(world).Step(x, y, z, light, firststep);
+        Flood(world).Step(x, y, z, light, firststep);
 
     /// <summary>The flood step of the area recalculation; the same rules as <see cref="SpreadLightIterator"/>.</summary>
     public static void LightningFlood(World world, int x, int y, int z, int light, bool firststep) =>
-        new Flood(world).Step(x, y, z, light, firststep);
+        Flood(world).Step(x, y, z, light, firststep);
 
     /// <summary>
-    /// Recalculates light around a world position: x and z from <see cref="spread"/> below to two above,
-    /// y from three below to three above. With <paramref name="reset"/> the light sources of the columns
-    /// with a known height are first set back to <see cref="LightSourceLight"/>; then every cell re-spreads its light.
+    /// Recalculates light around a world position. With <paramref name="reset"/> (after an edit) every
+    /// cell the edit can change is lit again as a fresh lighting of the same blocks lights it (<see
+    /// cref="EditRelight"/>). Without, every cell of the area (x and z from <see cref="spread"/> below to
+    /// two above, y from three below to three above) re-spreads the light it holds.
     /// </summary>
     public static void LightningFloodArea(World world, Vector3i worldPos, bool reset)
     {
         lightStep = DefaultLightStep;
-        int x = worldPos.x, y = worldPos.y, z = worldPos.z;
-        var flood = new Flood(world);
         if (reset)
         {
-            for (int wx = x - spread; wx < x + spread; wx++)
-            for (int wz = z - spread; wz < z + spread; wz++)
-            {
-                if (!world.WorldHeight.TryGetValue(new Vector2i(wx, wz), out int height)) continue;
-                for (int wy = Math.Min(height, y + spread); wy >= y - spread; wy--)
-                {
-                    Block b = flood.Cells.At(wx, wy, wz);
-                    if (b.hasValue && CellKinds.Of(b).IsLightSource(b)) flood.Cells.SetLight(wx, wy, wz, LightSourceLight);
-                }
-            }
+            EditRelight.ForThisThread.Run(world, worldPos);
+            return;
         }
-
+        int x = worldPos.x, y = worldPos.y, z = worldPos.z;
+        var cells = new WorldCells(world);
+        var flood = Flood(world);
         for (int wx = x - spread; wx < x + spread; wx++)
         for (int wz = z - spread; wz < z + spread; wz++)
         for (int wy = y + spread; wy >= y - spread; wy--)
-            flood.StepFromCell(wx, wy, wz);
+        {
+            int held = cells.At(wx, wy, wz).l;
+            if (held > Block.MinLight) flood.Step(wx, wy, wz, held, true);
+        }
     }
 
     /// <summary>
@@ -234,43 +233,22 @@ public partial class ChunkRenderer
         return height;
     }
 
-    /// <summary>The flood of one pass: the world's cells and the kind ids it stops at, looked up once.</summary>
-    private struct Flood(World world)
+    /// <summary>The flood of one pass over the world's cells, with the kind ids it stops at looked up once.</summary>
+    private static FloodWalk<WorldFloodCells> Flood(World world) => new(new WorldFloodCells(world), lightStep);
+
+    /// <summary>The world's cells as a flood sees them.</summary>
+    private struct WorldFloodCells(World world) : IFloodCells
     {
         public WorldCells Cells = new(world);
         private readonly int _unknown = UnknownType;
 
-        public void Step(int x, int y, int z, int light, bool firststep)
-        {
-            if (light <= Block.MinLight) return;
-            Continue(Cells.At(x, y, z), x, y, z, light, firststep);
-        }
-
-        /// <summary>A first step with the cell's own light.</summary>
-        public void StepFromCell(int x, int y, int z)
+        public int LightOrStop(int x, int y, int z)
         {
             Block b = Cells.At(x, y, z);
-            if (b.l > Block.MinLight) Continue(b, x, y, z, b.l, true);
+            if (!b.hasValue || b.t == _unknown || b.t == Cells.WorldBoundType || CellKinds.IsOpaque(b)) return -1;
+            return b.l;
         }
 
-        private void Continue(in Block b, int x, int y, int z, int light, bool firststep)
-        {
-            if (!b.hasValue) return;
-            if (!firststep && b.l >= light) return;
-            if (b.t == _unknown || b.t == Cells.WorldBoundType) return;
-            if (CellKinds.IsOpaque(b)) return;
-
-            if (!firststep) light -= lightStep;
-            Cells.SetLight(x, y, z, light);
-            // A neighbour step this dim would end before reading its cell.
-            if (light <= Block.MinLight) return;
-
-            Step(x, y + 1, z, light, false);
-            Step(x, y - 1, z, light, false);
-            Step(x, y, z + 1, light, false);
-            Step(x, y, z - 1, light, false);
-            Step(x + 1, y, z, light, false);
-            Step(x - 1, y, z, light, false);
-        }
+        public void SetLight(int x, int y, int z, int light) => Cells.SetLight(x, y, z, light);
     }
 }

@@ -48,6 +48,9 @@ internal struct WorldCells
     public void SetLight(int wx, int wy, int wz, int light) =>
         Find(wx, wy, wz)?.SetLight(wx % Size, World.CellOf(wy), wz % Size, light);
 
+    /// <summary>The ready chunk holding a world cell of the grid; none where the world answers "WorldBound".</summary>
+    public Chunk? ChunkAt(int wx, int wy, int wz) => Find(wx, wy, wz);
+
     private Chunk? Find(int wx, int wy, int wz)
     {
         if (_world == null || wx < 0 || wx >= _highX || wy < _lowY || wy >= _highY || wz < 0 || wz >= _highZ) return null;

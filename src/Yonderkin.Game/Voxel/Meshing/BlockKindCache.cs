@@ -5,8 +5,8 @@ using Yonderkin.Voxel.Lighting;
 
 namespace Yonderkin.Voxel.Meshing;
 
-/// <summary>What the mesh builder asks of a block kind, answered once per type id and build.</summary>
-internal sealed class KindInfo(BlockBase kind, bool opaque, BlockShapeType shape)
+/// <summary>What the mesh builder and the light ask of a block kind, answered once per type id and pass.</summary>
+internal sealed class KindInfo(BlockBase kind, bool opaque, BlockShapeType shape, bool lightSource)
 {
     public readonly BlockBase Kind = kind;
 
@@ -14,6 +14,14 @@ internal sealed class KindInfo(BlockBase kind, bool opaque, BlockShapeType shape
     public readonly bool Opaque = opaque;
 
     public readonly BlockShapeType Shape = shape;
+
+    public readonly bool LightSource = lightSource;
+
+    /// <summary>Drawn with one of the six-sided shapes, whose faces look at their neighbours.</summary>
+    public bool SixSided => IsSixSided(Shape);
+
+    public static bool IsSixSided(BlockShapeType shape) =>
+        shape is not (BlockShapeType.Void or BlockShapeType.Face or BlockShapeType.Cross or BlockShapeType.Custom);
 
     // Per quarter-turn facing, the texture of each of the six faces, asked on first use.
     private readonly FaceTexture[]?[] _facings = new FaceTexture[]?[4];
@@ -52,7 +60,7 @@ internal sealed class KindInfo(BlockBase kind, bool opaque, BlockShapeType shape
 /// </summary>
 internal sealed class BlockKindCache
 {
-    private static readonly KindInfo Air = new(new AirType(), false, BlockShapeType.Void);
+    private static readonly KindInfo Air = new(new AirType(), false, BlockShapeType.Void, false);
     private static readonly ConcurrentDictionary<int, byte> Reported = new();
 
     private readonly KindInfo?[] _blocks = new KindInfo?[BlockTypes.FirstObjectId];
@@ -81,7 +89,7 @@ internal sealed class BlockKindCache
         var kind = CellKinds.Of(block);
         try
         {
-            return new KindInfo(kind, kind.IsSolid(block) && !kind.IsTransparent(block), kind.GetShape(block));
+            return new KindInfo(kind, kind.IsSolid(block) && !kind.IsTransparent(block), kind.GetShape(block), kind.IsLightSource(block));
         }
         catch (Exception e)
         {

@@ -66,9 +66,9 @@ internal sealed class ChunkCellGrid
                 Set(ref cell, b, kinds);
                 if (cell.hasValue && cell.t != air && cell.t < BlockTypes.FirstObjectId)
                 {
-                    var shape = kinds.Of(cell.t).Shape;
-                    cell.drawable = shape != BlockShapeType.Void;
-                    cell.sixSided = shape is not (BlockShapeType.Void or BlockShapeType.Face or BlockShapeType.Cross or BlockShapeType.Custom);
+                    var kind = kinds.Of(cell.t);
+                    cell.drawable = kind.Shape != BlockShapeType.Void;
+                    cell.sixSided = kind.SixSided;
                 }
                 if (b.hasValue && b.t >= BlockTypes.FirstObjectId)
                 {

@@ -44,16 +44,25 @@ public sealed class FloodTests : IDisposable
         Assert.Equal(90, _w.Light(10, 0, 13));
     }
 
-    [Fact]
-    public void A_torch_placed_on_a_block_glows_178_then_123_and_68()
+    /// <summary>A stone roof over the whole world at y 5, so that nothing below sees the sky.</summary>
+    private void Roof()
     {
-        World.CalculateHeightMap = true;
+        for (int x = 0; x < 40; x++)
+        for (int z = 0; z < 40; z++)
+            _w.Put(x, 5, z, Stone);
+    }
+
+    // No column height is known, as in a world whose build has not filled them in.
+    [Fact]
+    public void A_torch_placed_on_a_block_glows_178_then_123_and_68_whatever_the_column_heights()
+    {
         World.LightAttenuation = true;
+        Roof();
         Edit(10, 0, 10, Stone);
 
         Edit(10, 1, 10, Torch);
 
-        Assert.Equal(1, _w.World.WorldHeight[new Vector2i(10, 10)]);
+        Assert.Empty(_w.World.WorldHeight);
         Assert.Equal([178, 123, 68, 32], Row(10, 1, 10, 4));
         Assert.Equal(123, _w.Light(10, 2, 10));
         Assert.Equal(68, _w.Light(9, 1, 11));
@@ -73,35 +82,19 @@ public sealed class FloodTests : IDisposable
         Assert.Equal(expected, _w.Light(10, 0, 10));
     }
 
-    // The edit is at (10, 0, 10): sources are reset from the column height, at most 3 above, down to 3 below.
-    [Theory]
-    [InlineData(1, 0, false)]
-    [InlineData(3, 5, true)]
-    [InlineData(-3, 5, true)]
-    [InlineData(-4, 5, false)]
-    [InlineData(4, 9, false)]
-    public void Light_sources_are_reset_from_the_column_height_down_to_3_below_the_edit(int torchY, int height, bool reset)
-    {
-        _w.Put(10, torchY, 10, Torch);
-        _w.World.WorldHeight[new Vector2i(10, 10)] = height;
-
-        ChunkRenderer.LightningFloodArea(_w.World, new Vector3i(10, 0, 10), reset: true);
-
-        Assert.Equal(reset ? 178 : 32, _w.Light(10, torchY, 10));
-    }
-
     [Fact]
-    public void Removing_a_torch_re_spreads_the_light_left_around_it()
+    public void Removing_a_torch_takes_its_light_away()
     {
         World.CalculateHeightMap = true;
         World.LightAttenuation = true;
+        Roof();
         Edit(10, 0, 10, Stone);
         Edit(10, 1, 10, Torch);
 
         Edit(10, 1, 10, Air);
 
-        // The flood only raises light (or lowers it by one step): the glow stays and flows back in.
-        Assert.Equal([123, 68, 123, 68], Row(9, 1, 10, 4));
+        Assert.Equal([32, 32, 32, 32], Row(9, 1, 10, 4));
+        Assert.Equal(32, _w.Light(10, 2, 10));
     }
 
     [Fact]
@@ -199,7 +192,7 @@ public sealed class FloodTests : IDisposable
             OrderedDictionary<Vector3i, byte>? sources = new();
 
             Assert.True(ChunkRenderer.ReceiveDirectSunLight(ref sources, _w.ChunkAt(10, 0, 10), 10, 0, 10));
-            ChunkRenderer.LightningFloodArea(_w.World, new Vector3i(10, 0, 10), reset: true);
+            ChunkRenderer.LightningFloodArea(_w.World, new Vector3i(10, 0, 10), reset: false);
 
             Assert.Equal([255, 200, 145, 90], Row(10, 0, 10, 4));
             Assert.Equal(500, _w.World[11, 0, 10].t);
