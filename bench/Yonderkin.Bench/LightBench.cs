@@ -145,7 +145,7 @@ public class LightBench
         foreach (var chunk in _meshOrder) SunPass(chunk);
     }
 
-    /// <summary>A torch placed in the dark through the world's edit path: height, area re-spread, dirty marks.</summary>
+    /// <summary>A torch placed in the dark through the world's edit path: height, relight of what the edit can change, dirty marks.</summary>
     [Benchmark]
     [InvocationCount(Torches)]
     public void PlaceTorch() => Edit(_torches[_next++], _torch);

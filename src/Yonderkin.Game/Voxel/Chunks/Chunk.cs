@@ -6,6 +6,7 @@ using Yonderkin.Platform.FileSystem;
 using Yonderkin.Platform.Mgrs;
 using Yonderkin.Voxel.Blocks;
 using Yonderkin.Voxel.Core;
+using Yonderkin.Voxel.Lighting;
 
 namespace Yonderkin.Voxel.Chunks;
 
@@ -158,9 +159,52 @@ public sealed partial class Chunk : IChunk
 
     private void Store(Block[] cells)
     {
+        var sources = new HashSet<int>();
         for (int i = 0; i < cells.Length; i++)
-            if (cells[i].hasValue) cells[i].chunk = this;
-        _blocks.ReplaceAll(cells);
+        {
+            if (!cells[i].hasValue) continue;
+            cells[i].chunk = this;
+            if (IsLightSource(cells[i])) sources.Add(i);
+        }
+        lock (_lightSources)
+        {
+            _blocks.ReplaceAll(cells);
+            _lightSources.Clear();
+            _lightSources.UnionWith(sources);
+            _lightSourceCount = sources.Count;
+        }
+    }
+
+    // The cells holding a light source, by cell index, so that the light finds the sources near an
+    // edit without reading every cell around it.
+    private readonly HashSet<int> _lightSources = new();
+    private volatile int _lightSourceCount;
+
+    private static bool IsLightSource(in Block block) =>
+        block.hasValue && block.t < BlockTypes.FirstObjectId && CellKinds.Of(block).IsLightSource(block);
+
+    private void Track(int index, in Block block)
+    {
+        bool source = IsLightSource(block);
+        // Most cells written are no source in a chunk that has none.
+        if (!source && _lightSourceCount == 0) return;
+        lock (_lightSources)
+        {
+            if (source) _lightSources.Add(index);
+            else _lightSources.Remove(index);
+            _lightSourceCount = _lightSources.Count;
+        }
+    }
+
+    /// <summary>Adds the world positions of this chunk's light sources to <paramref name="into"/>.</summary>
+    internal void CopyLightSources(List<Vector3i> into)
+    {
+        if (_lightSourceCount == 0) return;
+        lock (_lightSources)
+        {
+            foreach (int i in _lightSources)
+                into.Add(new Vector3i(_wx + i / (_sizeY * _sizeZ), _wy + i / _sizeZ % _sizeY, _wz + i % _sizeZ));
+        }
     }
 
     /// <summary>
@@ -193,7 +237,9 @@ public sealed partial class Chunk : IChunk
             if (lz < 0) lz += _sizeZ;
             if ((uint)lx >= _sizeX || (uint)ly >= _sizeY || (uint)lz >= _sizeZ) return;
             value.chunk = this;
-            _blocks.Write(ChunkCells.Index(lx, ly, lz), value);
+            int index = ChunkCells.Index(lx, ly, lz);
+            _blocks.Write(index, value);
+            Track(index, value);
         }
     }
 

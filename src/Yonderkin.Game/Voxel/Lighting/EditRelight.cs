@@ -44,9 +44,10 @@ internal sealed class EditRelight
     private readonly BlockKindCache _kinds = new();
     private readonly List<Vector3i> _sources = new();
     private readonly List<Vector3i> _lightSources = new();
+    private readonly List<Vector3i> _nearSources = new();
     private readonly HashSet<Vector3i> _rayCells = new();
 
-    // The loaded cells: the area and the cells around it, as far as a source reaching in could stand.
+    // The loaded cells: the area and the cells around it.
     private Box _loaded, _area;
     private int _strideX, _strideY;
     private int[] _type = [], _light = [], _before = [];
@@ -54,6 +55,8 @@ internal sealed class EditRelight
     private readonly int[] _runTypes = new int[Chunk._sizeZ], _runLights = new int[Chunk._sizeZ];
     private readonly bool[] _runHasValue = new bool[Chunk._sizeZ];
     private int _air, _unknown;
+    // By type id below 1000; 0 for a type not met yet in this pass (a known type always has HasValue).
+    private readonly byte[] _typeFlags = new byte[BlockTypes.FirstObjectId];
 
     private World _world = null!;
     private WorldCells _cells;
@@ -64,6 +67,7 @@ internal sealed class EditRelight
         _world = world;
         _cells = new WorldCells(world);
         _kinds.Clear();
+        Array.Clear(_typeFlags);
         try
         {
             var area = Box.Around(edited, EditReach);
@@ -115,27 +119,37 @@ internal sealed class EditRelight
 
     /// <summary>
     /// Widens the area by the reach of every light source whose reach comes within a cell of it, until
-    /// none does, and loads the cells; the sources inside the area are listed.
+    /// none does; then loads the area and the cells around it and lists the light sources inside.
     /// </summary>
     private Box TakeInReachingSources(Box area)
     {
         while (true)
         {
-            Load(area.Grow(SourceReach + 1));
+            var near = area.Grow(SourceReach + 1);
+            _nearSources.Clear();
+            for (int cx = World.ChunkIndexOf(near.Min.x); cx <= World.ChunkIndexOf(near.Max.x); cx++)
+            for (int cy = World.ChunkIndexOf(near.Min.y); cy <= World.ChunkIndexOf(near.Max.y); cy++)
+            for (int cz = World.ChunkIndexOf(near.Min.z); cz <= World.ChunkIndexOf(near.Max.z); cz++)
+                if (_world.Chunks.TryGetValue(new Vector3i(cx, cy, cz), out var chunk) && chunk.isInitialized)
+                    chunk.CopyLightSources(_nearSources);
+
             var widened = area;
-            _lightSources.Clear();
-            for (int x = _loaded.Min.x; x <= _loaded.Max.x; x++)
-            for (int y = _loaded.Min.y; y <= _loaded.Max.y; y++)
-            for (int z = _loaded.Min.z; z <= _loaded.Max.z; z++)
+            foreach (var source in _nearSources)
             {
-                if ((_flags[Index(x, y, z)] & LightSource) == 0) continue;
-                var reach = Box.Around(new Vector3i(x, y, z), SourceReach);
-                if (!area.Contains(reach)) widened = widened.Union(reach);
-                if (area.Contains(x, y, z)) _lightSources.Add(new Vector3i(x, y, z));
+                var reach = Box.Around(source, SourceReach);
+                if (near.Contains(source.x, source.y, source.z) && !area.Contains(reach)) widened = widened.Union(reach);
             }
-            if (widened == area || widened.LongestSide > MaxSide) return area;
+            if (widened == area || widened.LongestSide > MaxSide) break;
             area = widened;
         }
+
+        Load(area.Grow(1));
+        _lightSources.Clear();
+        for (int x = area.Min.x; x <= area.Max.x; x++)
+        for (int y = area.Min.y; y <= area.Max.y; y++)
+        for (int z = area.Min.z; z <= area.Max.z; z++)
+            if ((_flags[Index(x, y, z)] & LightSource) != 0) _lightSources.Add(new Vector3i(x, y, z));
+        return area;
     }
 
     private void Load(Box box)
@@ -183,19 +197,25 @@ internal sealed class EditRelight
     {
         _type[i] = type;
         _light[i] = _before[i] = light;
-        byte flags;
-        if (!hasValue) flags = Stops;
-        else if (type == _cells.WorldBoundType) flags = HasValue | Stops | Bound;
+        _flags[i] = hasValue ? FlagsOf(type) : Stops;
+    }
+
+    /// <summary>The flags of a cell holding a block of the type, worked out once per type and pass.</summary>
+    private byte FlagsOf(int type)
+    {
+        if ((uint)type < (uint)_typeFlags.Length && _typeFlags[type] is var known and not 0) return known;
+        byte flags = HasValue;
+        if (type == _cells.WorldBoundType) flags |= Stops | Bound;
         else
         {
             var kind = _kinds.Of(type);
-            flags = HasValue;
             if (kind.Opaque) flags |= Opaque | Stops;
             if (type == _unknown) flags |= Stops;
             if (kind.LightSource) flags |= LightSource;
             if (type < BlockTypes.FirstObjectId && type != _air && kind.SixSided) flags |= SixSided;
         }
-        _flags[i] = flags;
+        if ((uint)type < (uint)_typeFlags.Length) _typeFlags[type] = flags;
+        return flags;
     }
 
     private int Index(int x, int y, int z) =>
