@@ -9,10 +9,11 @@ namespace Yonderkin.Desktop.Screens;
 internal static class ScreenRegistry
 {
     /// <summary>The screen opened when no --scene is given.</summary>
-    public const string DefaultScreen = ChunkViewScreen.Name;
+    public const string DefaultScreen = EditorScreen.Name;
 
     private static readonly (string name, Action builder)[] Screens =
     [
+        (EditorScreen.Name, EditorScreen.Build),
         (WindowTestScreen.Name, WindowTestScreen.Build),
         (ChunkViewScreen.Name, ChunkViewScreen.Build),
         (OrePreviewScreen.Name, OrePreviewScreen.Build),

@@ -1,4 +1,5 @@
 using System.Collections;
+using Yonderkin.Voxel.Build;
 using Yonderkin.Voxel.Core;
 using Yonderkin.Voxel.Meshing;
 
@@ -46,9 +47,9 @@ public static class ChunkHooks
 
     /// <summary>
     /// The world builder's isOutdoor: ores are placed only in a world outdoors. Empty: a chunk of a world
-    /// gets no ores (a stand-alone chunk, the map's gold check, always may).
+    /// gets no ores (a stand-alone chunk, the map's gold check, always may). Set from the start.
     /// </summary>
-    public static Func<bool>? IsOutdoor;
+    public static Func<bool>? IsOutdoor = WorldController.InstanceIsOutdoor;
 
     internal static void ResetForTests()
     {
@@ -58,6 +59,6 @@ public static class ChunkHooks
         UpdateHeightMap = ChunkRenderer.UpdateHeightMap;
         LightningFloodArea = ChunkRenderer.LightningFloodArea;
         BakeNavMesh = null;
-        IsOutdoor = null;
+        IsOutdoor = WorldController.InstanceIsOutdoor;
     }
 }

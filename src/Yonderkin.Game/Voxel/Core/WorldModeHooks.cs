@@ -1,4 +1,5 @@
 using Yonderkin.Platform.Engine;
+using Yonderkin.Voxel.Build;
 
 namespace Yonderkin.Voxel.Core;
 
@@ -7,7 +8,7 @@ namespace Yonderkin.Voxel.Core;
 /// start-up by the class that owns it; until then a world screen waits for its world root and the
 /// other calls do nothing.
 /// <list type="bullet">
-/// <item><see cref="WorldRoot"/>: WorldController.instance's world root, null while there is no world builder.</item>
+/// <item><see cref="WorldRoot"/>: WorldController.instance's world root, null while there is no world builder; set from the start.</item>
 /// <item><see cref="InitChunksReference"/>: FirebaseManager.InitChunksReference(uid, prefabid).</item>
 /// <item><see cref="SignedInUserId"/>: AuthManager.firebaseUser's user id, null when nobody is signed in.</item>
 /// <item><see cref="DisableCompass"/>: switch off the compass-heading component on the given object.</item>
@@ -15,14 +16,14 @@ namespace Yonderkin.Voxel.Core;
 /// </summary>
 public static class WorldModeHooks
 {
-    public static Func<Transform?>? WorldRoot;
+    public static Func<Transform?>? WorldRoot = WorldController.InstanceWorldRoot;
     public static Action<string, string>? InitChunksReference;
     public static Func<string?>? SignedInUserId;
     public static Action<GameObject>? DisableCompass;
 
     internal static void ResetForTests()
     {
-        WorldRoot = null;
+        WorldRoot = WorldController.InstanceWorldRoot;
         InitChunksReference = null;
         SignedInUserId = null;
         DisableCompass = null;

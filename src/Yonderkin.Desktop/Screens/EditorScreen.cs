@@ -1,0 +1,127 @@
+using System.Numerics;
+using Yonderkin.App.Flow;
+using Yonderkin.App.Services;
+using Yonderkin.Desktop.Rigs;
+using Yonderkin.Geo.Location;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Rendering;
+using Yonderkin.Platform.UI;
+using Yonderkin.Voxel.Build;
+using Yonderkin.Voxel.Core;
+using Yonderkin.Voxel.Meshing;
+
+namespace Yonderkin.Desktop.Screens;
+
+/// <summary>
+/// The world screen without AR: the world around the spawn plot is built at its ground altitude and
+/// walked with a first-person player. The cloud back end and the dispatcher are the program's own
+/// (they survive screen changes).
+/// </summary>
+internal static class EditorScreen
+{
+    public const string Name = "Editor";
+
+    public static readonly Color Sky = new(0.55f, 0.72f, 0.92f);
+
+    /// <summary>Metres from the ground to the player's eyes.</summary>
+    public const float EyeHeight = 1.7f;
+
+    /// <summary>The player looks a little down, so the view shows ground below the horizon and sky above.</summary>
+    public static readonly Quaternion LookRotation = Quaternion.Euler(12f, 0f, 0f);
+
+    public static void Build()
+    {
+        var sceneRoot = new GameObject("SceneRoot").transform;
+
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Quaternion.Euler(55f, -30f, 0f);
+        sun.AddComponent<Light>().intensity = 0.9f;
+        sun.AddComponent<QuitReporter>();
+
+        new GameObject("GameMode").AddComponent<GameMode>();
+        new GameObject("Location").AddComponent<LocationManager>();
+        new GameObject("Sound").AddComponent<SoundManager>();
+        new GameObject("Localization").AddComponent<LocalizationManager>();
+
+        var (canvas, console) = BuildGameCanvas();
+        var world = BuildWorld(sceneRoot, console);
+        var player = BuildPlayer(sceneRoot);
+
+        var manager = new GameObject("EditorMode").AddComponent<EditorModeManager>();
+        manager.theWorld = world;
+        manager.SceneRoot = sceneRoot;
+        manager.gameCanvas = canvas;
+        manager.Player = player;
+    }
+
+    /// <summary>The world's object, switched off until the screen is placed, with its builder and root.</summary>
+    private static GameObject BuildWorld(Transform sceneRoot, Text console)
+    {
+        var world = new GameObject("World");
+        world.SetActive(false);
+        world.transform.SetParent(sceneRoot, worldPositionStays: false);
+        var root = new GameObject("World root").transform;
+        root.SetParent(world.transform, worldPositionStays: false);
+
+        var builder = world.AddComponent<WorldController>();
+        builder._worldTransform = root;
+        builder._console = console;
+        builder._chunkPrefab = ChunkTemplate();
+        builder._lightAttenuation = true;
+        builder._smoothLight = true;
+        builder._calculateHeightMap = true;
+        return world;
+    }
+
+    /// <summary>
+    /// A chunk's display object. With no camera picture behind the world the depth-only floor would
+    /// show sky, so the occlusion slot draws with the opaque atlas.
+    /// </summary>
+    private static Template ChunkTemplate()
+    {
+        var materials = ChunkMaterials.Create(DesktopAssets.BlockAtlas);
+        materials[ChunkMaterials.Occlusion] = materials[ChunkMaterials.Opaque];
+        return new Template("Chunk", () =>
+        {
+            var chunk = new GameObject("Chunk");
+            chunk.AddComponent<MeshFilter>();
+            chunk.AddComponent<MeshRenderer>();
+            chunk.AddComponent<ChunkObject>().materials = materials;
+            return chunk;
+        });
+    }
+
+    /// <summary>The in-game canvas, switched off until the world is activated, with the build's progress line.</summary>
+    private static (GameObject canvas, Text console) BuildGameCanvas()
+    {
+        var canvas = UIBuild.Canvas("Game canvas");
+        canvas.gameObject.SetActive(false);
+        var console = UIBuild.Text("Console", canvas.transform, "", fontSize: 28);
+        console.color = Color.white;
+        var rect = console.rectTransform;
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0f, 1f);
+        rect.anchoredPosition = new Vector2(24f, -24f);
+        rect.sizeDelta = new Vector2(700f, 40f);
+        return (canvas.gameObject, console);
+    }
+
+    /// <summary>
+    /// The first-person player under the screen's root: its object is walked and turned by the rig, the
+    /// main camera sits at eye height. The player's motor and build tools attach to the returned object.
+    /// </summary>
+    public static GameObject BuildPlayer(Transform sceneRoot)
+    {
+        var player = new GameObject("Player");
+        player.transform.SetParent(sceneRoot, worldPositionStays: false);
+        player.transform.localRotation = LookRotation;
+        player.AddComponent<FirstPersonCameraRig>();
+
+        var eyes = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        eyes.transform.SetParent(player.transform, worldPositionStays: false);
+        eyes.transform.localPosition = new Vector3(0f, EyeHeight, 0f);
+        var camera = eyes.AddComponent<Camera>();
+        camera.backgroundColor = Sky;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        return player;
+    }
+}

@@ -1,0 +1,44 @@
+using Yonderkin.Platform.Engine;
+using Yonderkin.Voxel.Chunks;
+
+namespace Yonderkin.Voxel.Build;
+
+/// <summary>
+/// The calls the world build makes into subsystems that plug in later. Each owner sets its hook once
+/// at start-up; while a hook is empty the step it stands for does nothing.
+/// </summary>
+public static class WorldBuildHooks
+{
+    /// <summary>ServicesBehaviourScript.pause: the connection monitor stops its ping while a world is built.</summary>
+    public static Action<bool>? ConnectivityPause;
+
+    /// <summary>
+    /// The player's set-up once the meshes are built: the screen's CharacterSkills, found when the
+    /// builder has none, activated and given the world (CharacterSkills.Init).
+    /// </summary>
+    public static Action<World>? SetUpPlayer;
+
+    /// <summary>Object3dToBlockMapping.world: the built world in which mapped objects find their block.</summary>
+    public static Action<World>? MappingWorld;
+
+    /// <summary>
+    /// The world root at the end of a build: the parent of ghosts (GhostBehaviourScript.root) and
+    /// bullets (BulletBehaviourScript.root), and the frame of mapped objects (Object3dToBlockMapping.root).
+    /// </summary>
+    public static Action<Transform>? ObjectsRoot;
+
+    /// <summary>
+    /// Chunk.ProcessDataLoadedChunk: stores a chunk's download on the main thread. Empty: downloads are
+    /// left where they are.
+    /// </summary>
+    public static Action<Chunk>? ProcessDownload;
+
+    internal static void ResetForTests()
+    {
+        ConnectivityPause = null;
+        SetUpPlayer = null;
+        MappingWorld = null;
+        ObjectsRoot = null;
+        ProcessDownload = null;
+    }
+}
