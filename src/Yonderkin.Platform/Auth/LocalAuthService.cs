@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Yonderkin.Platform.Database;
 using Yonderkin.Platform.Engine;
 
@@ -16,37 +15,27 @@ public sealed class LocalAuthService : IAuthService
 {
     public const int MinimumPasswordLength = 6;
 
-    private const string UserIdAlphabet = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
-
     private readonly object _gate = new();
-    private readonly LocalAuthOptions _options;
-    private readonly AccountStore _store;
-    private readonly PasswordHasher _hasher;
-    private readonly SignInThrottle _throttle;
+    private readonly AccountBook _book;
     private readonly CallbackThread _thread = new("LocalAuth callbacks");
     private EventHandler<AuthStateChangedEventArgs>? _stateChanged;
-    private AccountFile _accounts;
     private AuthUser? _current;
 
     public LocalAuthService(string folder, LocalAuthOptions? options = null)
     {
-        _options = options ?? new LocalAuthOptions();
-        _hasher = new PasswordHasher(_options.PasswordIterations);
-        _throttle = new SignInThrottle(_options.Clock);
-        _store = new AccountStore(folder);
-        _accounts = _store.Load();
+        _book = new AccountBook(folder, options ?? new LocalAuthOptions(), "LocalAuth");
         _current = RestoreSession();
     }
 
     public AuthUser? CurrentUser => Volatile.Read(ref _current);
 
     /// <summary>Where an unreadable account file found at start now lies; null when it was sound.</summary>
-    public string? DamagedFileSetAside => _store.SetAsideFile;
+    public string? DamagedFileSetAside => _book.Store.SetAsideFile;
 
     internal bool IsCallbackThread => _thread.IsCurrentThread;
 
     /// <summary>How many password hashes have been computed.</summary>
-    internal int PasswordDerivations => _hasher.Derivations;
+    internal int PasswordDerivations => _book.PasswordDerivations;
 
     public event EventHandler<AuthStateChangedEventArgs>? StateChanged
     {
@@ -62,108 +51,29 @@ public sealed class LocalAuthService : IAuthService
         }
     }
 
-    public void SignInAnonymously(Action<AuthResult> completed) => Run(completed, accounts =>
-    {
-        if (Find(accounts, CurrentUser?.UserId) is { IsAnonymous: true } same) return Success(same);
-        var account = NewAccount(accounts, anonymous: true);
-        return SignedIn(accounts, account);
-    });
+    public void SignInAnonymously(Action<AuthResult> completed) =>
+        Run(completed, accounts => _book.SignInAnonymously(accounts, CurrentUser?.UserId));
 
-    public void CreateUserWithEmailAndPassword(string email, string password, Action<AuthResult> completed) => Run(completed, accounts =>
-    {
-        if (CheckNewEmailAndPassword(accounts, email, password) is { } refused) return refused;
-        var account = NewAccount(accounts, anonymous: false);
-        SetPassword(account, email, password);
-        return SignedIn(accounts, account);
-    });
+    public void CreateUserWithEmailAndPassword(string email, string password, Action<AuthResult> completed) =>
+        Run(completed, accounts => _book.CreateUser(accounts, email, password));
 
     public void SignInWithEmailAndPassword(string email, string password, Action<AuthResult> completed) =>
         SignInWithCredential(AuthCredential.EmailAndPassword(email, password), completed);
 
-    public void SignInWithCredential(AuthCredential credential, Action<AuthResult> completed) => Run(completed, accounts =>
-    {
-        ArgumentNullException.ThrowIfNull(credential);
-        if (credential.Provider == ProviderIds.Password)
-        {
-            var (account, refused) = CheckPassword(accounts, credential);
-            return refused ?? SignedIn(accounts, account!);
-        }
-        var (provider, accountId, error) = CheckExternal(credential);
-        if (error != null) return error;
-        var owner = FindLinked(accounts, provider, accountId!);
-        if (owner is null)
-        {
-            owner = NewAccount(accounts, anonymous: false);
-            owner.Linked.Add(new LinkedAccount { Provider = provider, AccountId = accountId! });
-        }
-        return SignedIn(accounts, owner);
-    });
+    public void SignInWithCredential(AuthCredential credential, Action<AuthResult> completed) =>
+        Run(completed, accounts => _book.SignIn(accounts, credential));
 
-    public void Reauthenticate(AuthCredential credential, Action<AuthResult> completed) => Run(completed, accounts =>
-    {
-        ArgumentNullException.ThrowIfNull(credential);
-        var current = Find(accounts, CurrentUser?.UserId);
-        if (current is null) return NoUser();
-        Account? proven;
-        if (credential.Provider == ProviderIds.Password)
-        {
-            var (account, refused) = CheckPassword(accounts, credential);
-            if (refused != null) return refused;
-            proven = account;
-        }
-        else
-        {
-            var (provider, accountId, error) = CheckExternal(credential);
-            if (error != null) return error;
-            proven = FindLinked(accounts, provider, accountId!);
-            if (proven is null) return Failure(AuthErrorCode.UserNotFound, "no user has this account linked");
-        }
-        if (proven!.UserId != current.UserId) return Failure(AuthErrorCode.UserMismatch, "the credential is of another user");
-        return Success(current);
-    });
+    public void Reauthenticate(AuthCredential credential, Action<AuthResult> completed) =>
+        Run(completed, accounts => _book.Reauthenticate(accounts, CurrentUser?.UserId, credential));
 
-    public void LinkWithCredential(AuthCredential credential, Action<AuthResult> completed) => Run(completed, accounts =>
-    {
-        ArgumentNullException.ThrowIfNull(credential);
-        var current = Find(accounts, CurrentUser?.UserId);
-        if (current is null) return NoUser();
-        if (credential.Provider == ProviderIds.Password)
-        {
-            if (current.PasswordHash != null) return Failure(AuthErrorCode.ProviderAlreadyLinked, "the user already has an e-mail account");
-            if (CheckNewEmailAndPassword(accounts, credential.Email!, credential.Secret) is { } refused) return refused;
-            SetPassword(current, credential.Email!, credential.Secret);
-        }
-        else
-        {
-            var (provider, accountId, error) = CheckExternal(credential);
-            if (error != null) return error;
-            var owner = FindLinked(accounts, provider, accountId!);
-            if (owner?.UserId == current.UserId) return Failure(AuthErrorCode.ProviderAlreadyLinked, "this account is already linked");
-            if (owner != null) return Failure(AuthErrorCode.CredentialAlreadyInUse, "this account belongs to another user");
-            if (current.Linked.Any(l => l.Provider == provider))
-                return Failure(AuthErrorCode.ProviderAlreadyLinked, $"the user already has a {provider} account");
-            current.Linked.Add(new LinkedAccount { Provider = provider, AccountId = accountId! });
-        }
-        current.IsAnonymous = false;
-        Debug.Log($"LocalAuth linked a {credential.Provider} account to {current.UserId}");
-        return Success(current);
-    });
+    public void LinkWithCredential(AuthCredential credential, Action<AuthResult> completed) =>
+        Run(completed, accounts => _book.Link(accounts, CurrentUser?.UserId, credential));
 
-    public void UpdateProfile(UserProfile profile, Action<AuthResult> completed) => Run(completed, accounts =>
-    {
-        ArgumentNullException.ThrowIfNull(profile);
-        var current = Find(accounts, CurrentUser?.UserId);
-        if (current is null) return NoUser();
-        if (profile.DisplayName != null) current.DisplayName = profile.DisplayName;
-        if (profile.PhotoUrl != null) current.PhotoUrl = profile.PhotoUrl;
-        return Success(current);
-    });
+    public void UpdateProfile(UserProfile profile, Action<AuthResult> completed) =>
+        Run(completed, accounts => _book.UpdateProfile(accounts, CurrentUser?.UserId, profile));
 
-    public void ReloadUser(Action<AuthResult> completed) => Run(completed, accounts =>
-    {
-        var current = Find(accounts, CurrentUser?.UserId);
-        return current is null ? NoUser() : Success(current);
-    });
+    public void ReloadUser(Action<AuthResult> completed) =>
+        Run(completed, accounts => AccountBook.Reload(accounts, CurrentUser?.UserId));
 
     /// <summary>Signs out at once for every caller; the file and the state event follow on the callback thread.</summary>
     public void SignOut()
@@ -175,70 +85,45 @@ public sealed class LocalAuthService : IAuthService
         {
             // A request that was running when the caller signed out may have signed someone in again.
             Volatile.Write(ref _current, null);
-            if (_accounts.CurrentUserId != null)
+            if (_book.Accounts.CurrentUserId != null)
             {
-                var next = AccountStore.Copy(_accounts);
+                var next = AccountStore.Copy(_book.Accounts);
                 next.CurrentUserId = null;
                 next.SessionHash = null;
-                try
-                {
-                    _store.Save(next);
-                    _accounts = next;
-                    _store.DeleteSessionSecret();
-                }
-                catch (Exception e)
-                {
-                    // Signed out for this run all the same; only the next start may still restore the session.
-                    Debug.LogError($"LocalAuth cannot save the sign-out: {e.Message}");
-                }
+                // Signed out for this run all the same; a failed save only lets the next start restore the session.
+                if (_book.Save(next)) ForgetSessionSecret();
             }
             RaiseStateChanged(null);
         });
     }
 
     /// <summary>
-    /// Runs a request on the callback thread, which alone touches the accounts, against a copy of
-    /// them; the copy replaces them only once it is saved, so a failed save changes nothing.
+    /// Runs a request on the callback thread, which alone touches the accounts; a request that
+    /// signs someone in also starts the kept session, saved with the accounts.
     /// </summary>
-    private void Run(Action<AuthResult> completed, Func<AccountFile, Outcome> request)
+    private void Run(Action<AuthResult> completed, Func<AccountFile, AccountOutcome> request)
     {
         ArgumentNullException.ThrowIfNull(completed);
         _thread.Post(() =>
         {
-            var accounts = AccountStore.Copy(_accounts);
-            Outcome outcome;
-            try
+            byte[]? secret = null;
+            var before = _book.Accounts;
+            var result = _book.Run(request, (accounts, outcome) =>
             {
-                outcome = request(accounts);
-            }
-            catch (ArgumentException e)
-            {
-                outcome = Failure(AuthErrorCode.InvalidCredential, e.Message);
-            }
-            catch (Exception e)
-            {
-                Debug.LogError($"LocalAuth request broke off: {e}");
-                outcome = Failure(AuthErrorCode.InternalError, "the request could not be carried out");
-            }
-            var result = outcome.Result;
+                if (!outcome.SignedIn) return;
+                secret = SessionSecret.New();
+                var userId = outcome.Result.User!.UserId;
+                accounts.CurrentUserId = userId;
+                accounts.SessionHash = SessionSecret.Hash(secret, userId);
+            });
+            bool saved = !ReferenceEquals(before, _book.Accounts);
             bool userChanged = false;
-            if (outcome.Changed)
+            if (saved)
             {
-                try
-                {
-                    _store.Save(accounts);
-                    _accounts = accounts;
-                    userChanged = CurrentUser?.UserId != accounts.CurrentUserId;
-                    Volatile.Write(ref _current, result.User);
-                }
-                catch (Exception e)
-                {
-                    Debug.LogError($"LocalAuth cannot save the accounts: {e.Message}");
-                    result = AuthResult.Failure(AuthErrorCode.StorageFailure, "the account file could not be written");
-                }
-                if (result.Succeeded && outcome.SessionSecret != null) KeepSessionSecret(outcome.SessionSecret);
+                userChanged = CurrentUser?.UserId != _book.Accounts.CurrentUserId;
+                Volatile.Write(ref _current, result.User);
+                if (secret != null) KeepSessionSecret(secret);
             }
-            if (!result.Succeeded) Debug.LogWarning($"LocalAuth request failed: {result.Error}: {result.Message}");
             if (userChanged) RaiseStateChanged(result.User);
             completed(result);
         });
@@ -247,28 +132,41 @@ public sealed class LocalAuthService : IAuthService
     /// <summary>The user of the kept session, when the session file's secret vouches for it.</summary>
     private AuthUser? RestoreSession()
     {
-        if (Find(_accounts.CurrentUserId) is not { } account) return null;
-        if (!SessionSecret.Matches(_store.LoadSessionSecret(), account.UserId, _accounts.SessionHash))
+        var accounts = _book.Accounts;
+        if (AccountBook.Find(accounts, accounts.CurrentUserId) is not { } account) return null;
+        if (!SessionSecret.Matches(_book.Store.LoadSessionSecret(), account.UserId, accounts.SessionHash))
         {
             // Also the case for sessions kept by versions without a session file.
             Debug.LogWarning($"LocalAuth kept session for {account.UserId} does not match its session secret; sign in again");
-            _accounts.CurrentUserId = null;
-            _accounts.SessionHash = null;
+            accounts.CurrentUserId = null;
+            accounts.SessionHash = null;
             return null;
         }
         Debug.Log($"LocalAuth session restored for {account.UserId}");
-        return ToUser(account);
+        return AccountBook.ToUser(account);
     }
 
     private void KeepSessionSecret(byte[] secret)
     {
         try
         {
-            _store.SaveSessionSecret(secret);
+            _book.Store.SaveSessionSecret(secret);
         }
         catch (IOException e)
         {
             Debug.LogError($"LocalAuth cannot keep the session for the next start: {e.Message}");
+        }
+    }
+
+    private void ForgetSessionSecret()
+    {
+        try
+        {
+            _book.Store.DeleteSessionSecret();
+        }
+        catch (IOException e)
+        {
+            Debug.LogError($"LocalAuth cannot save the sign-out: {e.Message}");
         }
     }
 
@@ -289,150 +187,6 @@ public sealed class LocalAuthService : IAuthService
         if (_thread.IsCurrentThread) Raise();
         else _thread.Post(Raise);
     }
-
-    private Outcome SignedIn(AccountFile accounts, Account account)
-    {
-        account.LastSignInMs = _options.Clock.GetUtcNow().ToUnixTimeMilliseconds();
-        var secret = SessionSecret.New();
-        accounts.CurrentUserId = account.UserId;
-        accounts.SessionHash = SessionSecret.Hash(secret, account.UserId);
-        Debug.Log($"LocalAuth signed in {account.UserId}{(account.IsAnonymous ? " (anonymous)" : "")}");
-        return Success(account) with { SessionSecret = secret };
-    }
-
-    private Account NewAccount(AccountFile accounts, bool anonymous)
-    {
-        var account = new Account
-        {
-            UserId = NewUserId(accounts),
-            IsAnonymous = anonymous,
-            CreatedMs = _options.Clock.GetUtcNow().ToUnixTimeMilliseconds(),
-        };
-        accounts.Accounts.Add(account);
-        return account;
-    }
-
-    private static string NewUserId(AccountFile accounts)
-    {
-        while (true)
-        {
-            var id = RandomNumberGenerator.GetString(UserIdAlphabet, 28);
-            if (Find(accounts, id) is null) return id;
-        }
-    }
-
-    private void SetPassword(Account account, string email, string password)
-    {
-        (account.PasswordHash, account.PasswordSalt) = _hasher.Hash(password);
-        account.Email = email.Trim();
-        account.PasswordIterations = _hasher.Iterations;
-    }
-
-    private static Outcome? CheckNewEmailAndPassword(AccountFile accounts, string? email, string? password)
-    {
-        if (CheckEmailAndPassword(email, password) is { } refused) return refused;
-        if (password!.Length < MinimumPasswordLength)
-            return Failure(AuthErrorCode.WeakPassword, $"the password needs at least {MinimumPasswordLength} characters");
-        if (FindByEmail(accounts, email!) != null) return Failure(AuthErrorCode.EmailAlreadyInUse, "another account has this e-mail address");
-        return null;
-    }
-
-    private static Outcome? CheckEmailAndPassword(string? email, string? password)
-    {
-        if (string.IsNullOrWhiteSpace(email)) return Failure(AuthErrorCode.MissingEmail, "no e-mail address given");
-        if (string.IsNullOrEmpty(password)) return Failure(AuthErrorCode.MissingPassword, "no password given");
-        if (!LooksLikeEmail(email.Trim())) return Failure(AuthErrorCode.InvalidEmail, "the e-mail address is malformed");
-        return null;
-    }
-
-    private static bool LooksLikeEmail(string email)
-    {
-        int at = email.IndexOf('@');
-        return at > 0 && at == email.LastIndexOf('@') && at < email.Length - 1 && !email.Any(char.IsWhiteSpace)
-            && email[(at + 1)..].Contains('.') && !email.EndsWith('.');
-    }
-
-    /// <summary>
-    /// An unknown address answers as a wrong password does, after as much work, and both count
-    /// towards the address's wait.
-    /// </summary>
-    private (Account? account, Outcome? refused) CheckPassword(AccountFile accounts, AuthCredential credential)
-    {
-        if (CheckEmailAndPassword(credential.Email, credential.Secret) is { } refused) return (null, refused);
-        var email = credential.Email!.Trim();
-        var wait = _throttle.RetryAfter(email);
-        if (wait > TimeSpan.Zero)
-            return (null, Failure(AuthErrorCode.TooManyAttempts, $"too many failed sign-ins with this address; try again in {Math.Ceiling(wait.TotalSeconds)} s"));
-        var account = FindByEmail(accounts, email);
-        bool right;
-        if (account?.PasswordHash is null)
-        {
-            right = _hasher.VerifyNone(credential.Secret);
-        }
-        else
-        {
-            try
-            {
-                right = _hasher.Verify(credential.Secret, account.PasswordHash, account.PasswordSalt, account.PasswordIterations);
-            }
-            catch (InvalidDataException e)
-            {
-                Debug.LogError($"LocalAuth account {account.UserId} has a damaged password record: {e.Message}");
-                return (null, Failure(AuthErrorCode.InternalError, "the account's password record is damaged"));
-            }
-        }
-        if (!right)
-        {
-            _throttle.Failed(email);
-            return (null, Failure(AuthErrorCode.WrongEmailOrPassword, "the e-mail address or the password is wrong"));
-        }
-        _throttle.Succeeded(email);
-        return (account, null);
-    }
-
-    private (string provider, string? accountId, Outcome? error) CheckExternal(AuthCredential credential)
-    {
-        var provider = credential.Provider;
-        if (!_options.ExternalProviders.TryGetValue(provider, out var check))
-            return (provider, null, Failure(AuthErrorCode.ProviderNotAvailable, $"{provider} sign-in is not available"));
-        if (string.IsNullOrEmpty(credential.Secret))
-            return (provider, null, Failure(AuthErrorCode.InvalidCredential, "the credential is empty"));
-        var accountId = check(credential.Secret);
-        if (string.IsNullOrEmpty(accountId))
-            return (provider, null, Failure(AuthErrorCode.InvalidCredential, $"{provider} refused the credential"));
-        return (provider, accountId, null);
-    }
-
-    private Account? Find(string? userId) => Find(_accounts, userId);
-
-    private static Account? Find(AccountFile accounts, string? userId) =>
-        userId is null ? null : accounts.Accounts.Find(a => a.UserId == userId);
-
-    private static Account? FindByEmail(AccountFile accounts, string email)
-    {
-        var wanted = email.Trim();
-        return accounts.Accounts.Find(a => a.Email != null && string.Equals(a.Email, wanted, StringComparison.OrdinalIgnoreCase));
-    }
-
-    private static Account? FindLinked(AccountFile accounts, string provider, string accountId) =>
-        accounts.Accounts.Find(a => a.Linked.Any(l => l.Provider == provider && l.AccountId == accountId));
-
-    private static AuthUser ToUser(Account account)
-    {
-        var providers = new List<string>();
-        if (account.PasswordHash != null) providers.Add(ProviderIds.Password);
-        providers.AddRange(account.Linked.Select(l => l.Provider));
-        return new AuthUser(account.UserId, account.IsAnonymous, account.Email, account.DisplayName, account.PhotoUrl, providers);
-    }
-
-    private static Outcome Success(Account account) => new(AuthResult.Success(ToUser(account)), true);
-
-    private static Outcome Failure(AuthErrorCode error, string message) => new(AuthResult.Failure(error, message), false);
-
-    private static Outcome NoUser() => Failure(AuthErrorCode.NoSignedInUser, "nobody is signed in");
-
-    /// <summary>A request's answer; <paramref name="SessionSecret"/> backs a session it started.</summary>
-    private sealed record Outcome(AuthResult Result, bool Changed, byte[]? SessionSecret = null);
 
     public void Dispose() => _thread.Dispose();
 }

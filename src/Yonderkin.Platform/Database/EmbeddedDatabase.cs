@@ -184,6 +184,13 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
         return AddListener(client, query, name, registration => new Listener(registration, null, kind, handler));
     }
 
+    /// <summary>A listener of the writes themselves: first the whole node, then each change as it is applied.</summary>
+    internal ListenerRegistration AddChangeListener(IRealtimeDatabase client, Query query, Action<NodeChange> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        return AddListener(client, query, "change", registration => new Listener(registration, null, null, null, handler));
+    }
+
     private ListenerRegistration AddListener(IRealtimeDatabase client, Query query, string kind, Func<ListenerRegistration, Listener> make)
     {
         CheckOwnQuery(client, query);

@@ -39,6 +39,9 @@ public sealed class EmbeddedDatabaseView : IRealtimeDatabase
     public ListenerRegistration AddChildListener(Query query, ChildEventKind kind, Action<ChildChangedEventArgs> handler) =>
         _store.AddChildListener(this, query, kind, handler);
 
+    internal ListenerRegistration AddChangeListener(Query query, Action<NodeChange> handler) =>
+        _store.AddChangeListener(this, query, handler);
+
     public void KeepSynced(Query query, bool keepSynced) => EmbeddedDatabase.CheckOwnQuery(this, query);
 
     /// <summary>Nothing to close: the store belongs to the database that made this view.</summary>

@@ -4,12 +4,13 @@ namespace Yonderkin.Platform.Database;
 internal sealed class Listener
 {
     public Listener(ListenerRegistration registration, Action<ValueChangedEventArgs>? onValue, ChildEventKind? childKind,
-        Action<ChildChangedEventArgs>? onChild)
+        Action<ChildChangedEventArgs>? onChild, Action<NodeChange>? onChange = null)
     {
         Registration = registration;
         OnValue = onValue;
         ChildKind = childKind;
         OnChild = onChild;
+        OnChange = onChange;
     }
 
     public ListenerRegistration Registration { get; }
@@ -19,7 +20,17 @@ internal sealed class Listener
     public ChildEventKind? ChildKind { get; }
 
     public Action<ChildChangedEventArgs>? OnChild { get; }
+
+    /// <summary>Receives the writes themselves rather than events: what a server forwards to a remote client.</summary>
+    public Action<NodeChange>? OnChange { get; }
 }
+
+/// <summary>
+/// One change of a listened node: <see cref="Value"/> now stands at <see cref="Relative"/> below it
+/// (the whole node, or the whole query window, when <see cref="Relative"/> is empty); or, with an
+/// <see cref="Error"/>, the end of the listener.
+/// </summary>
+internal sealed record NodeChange(string[] Relative, TreeNode? Value, DatabaseError? Error = null);
 
 /// <summary>
 /// The listened data of one (node, query): the node's current tree, kept up to date by every write
@@ -58,6 +69,11 @@ internal sealed class ListenPoint
             var snapshot = WindowSnapshot();
             Post(listener, () => listener.OnValue(new ValueChangedEventArgs(snapshot, null)));
         }
+        else if (listener.OnChange != null)
+        {
+            var whole = new NodeChange([], Window.Node);
+            Post(listener, () => listener.OnChange(whole));
+        }
         else if (listener.ChildKind == ChildEventKind.Added)
         {
             foreach (var child in WindowSnapshot().Children)
@@ -79,6 +95,7 @@ internal sealed class ListenPoint
             Node = updated;
             Window = new QueryWindow(updated, null);
             if (TreeNode.DeepEquals(before, after)) return;
+            SendChange(relative, value);
             if (before is null) SendChild(ChildEventKind.Added, key, after);
             else if (after is null) SendChild(ChildEventKind.Removed, key, before);
             else SendChild(ChildEventKind.Changed, key, after);
@@ -95,6 +112,7 @@ internal sealed class ListenPoint
         Node = node;
         Window = QueryWindow.Apply(node, Spec);
         if (TreeNode.DeepEquals(before.Node, Window.Node)) return;
+        SendChange([], Window.Node);
 
         var oldChildren = before.Node?.Children;
         var newChildren = Window.Node?.Children;
@@ -121,6 +139,7 @@ internal sealed class ListenPoint
         foreach (var listener in Listeners)
         {
             if (listener.OnValue != null) Post(listener, () => listener.OnValue(new ValueChangedEventArgs(null, error)));
+            else if (listener.OnChange != null) Post(listener, () => listener.OnChange(new NodeChange([], null, error)));
             else Post(listener, () => listener.OnChild!(new ChildChangedEventArgs(listener.ChildKind!.Value, null, error)));
         }
     }
@@ -134,6 +153,18 @@ internal sealed class ListenPoint
             snapshot ??= new DataSnapshot(key, node);
             var args = new ChildChangedEventArgs(kind, snapshot, null);
             Post(listener, () => listener.OnChild!(args));
+        }
+    }
+
+    private void SendChange(ReadOnlySpan<string> relative, TreeNode? value)
+    {
+        NodeChange? change = null;
+        foreach (var listener in Listeners)
+        {
+            if (listener.OnChange is null) continue;
+            change ??= new NodeChange(relative.ToArray(), value);
+            var captured = change;
+            Post(listener, () => listener.OnChange(captured));
         }
     }
 
