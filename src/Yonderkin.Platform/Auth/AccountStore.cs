@@ -101,7 +101,9 @@ internal sealed class AccountStore
         }
     }
 
-    private static void WritePrivately(string file, Action<Stream> write)
+    /// <summary>Replaces a file atomically with one readable by the owner only.</summary>
+    /// <exception cref="IOException">The file could not be written; the old one is still in place.</exception>
+    public static void WritePrivately(string file, Action<Stream> write)
     {
         var temp = file + ".tmp";
         try

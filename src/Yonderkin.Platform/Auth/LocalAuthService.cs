@@ -15,14 +15,14 @@ public sealed class LocalAuthService : IAuthService
 {
     public const int MinimumPasswordLength = 6;
 
-    private readonly object _gate = new();
     private readonly AccountBook _book;
     private readonly CallbackThread _thread = new("LocalAuth callbacks");
-    private EventHandler<AuthStateChangedEventArgs>? _stateChanged;
+    private readonly AuthStateEvents _events;
     private AuthUser? _current;
 
     public LocalAuthService(string folder, LocalAuthOptions? options = null)
     {
+        _events = new AuthStateEvents(this, _thread, "LocalAuth");
         _book = new AccountBook(folder, options ?? new LocalAuthOptions(), "LocalAuth");
         _current = RestoreSession();
     }
@@ -39,16 +39,8 @@ public sealed class LocalAuthService : IAuthService
 
     public event EventHandler<AuthStateChangedEventArgs>? StateChanged
     {
-        add
-        {
-            if (value is null) return;
-            lock (_gate) _stateChanged += value;
-            _thread.Post(() => value(this, new AuthStateChangedEventArgs(CurrentUser)));
-        }
-        remove
-        {
-            lock (_gate) _stateChanged -= value;
-        }
+        add => _events.Add(value);
+        remove => _events.Remove(value);
     }
 
     public void SignInAnonymously(Action<AuthResult> completed) =>
@@ -93,7 +85,7 @@ public sealed class LocalAuthService : IAuthService
                 // Signed out for this run all the same; a failed save only lets the next start restore the session.
                 if (_book.Save(next)) ForgetSessionSecret();
             }
-            RaiseStateChanged(null);
+            _events.Raise(null);
         });
     }
 
@@ -124,7 +116,7 @@ public sealed class LocalAuthService : IAuthService
                 Volatile.Write(ref _current, result.User);
                 if (secret != null) KeepSessionSecret(secret);
             }
-            if (userChanged) RaiseStateChanged(result.User);
+            if (userChanged) _events.Raise(result.User);
             completed(result);
         });
     }
@@ -168,24 +160,6 @@ public sealed class LocalAuthService : IAuthService
         {
             Debug.LogError($"LocalAuth cannot save the sign-out: {e.Message}");
         }
-    }
-
-    /// <summary>Tells the state-changed handlers, at once when on the callback thread, else through it.</summary>
-    private void RaiseStateChanged(AuthUser? user)
-    {
-        EventHandler<AuthStateChangedEventArgs>? handlers;
-        lock (_gate) handlers = _stateChanged;
-        if (handlers is null) return;
-        void Raise()
-        {
-            foreach (var handler in handlers.GetInvocationList().Cast<EventHandler<AuthStateChangedEventArgs>>())
-            {
-                try { handler(this, new AuthStateChangedEventArgs(user)); }
-                catch (Exception e) { Debug.LogError($"LocalAuth state-changed handler failed: {e}"); }
-            }
-        }
-        if (_thread.IsCurrentThread) Raise();
-        else _thread.Post(Raise);
     }
 
     public void Dispose() => _thread.Dispose();

@@ -10,6 +10,8 @@ public enum DatabaseErrorCode
     StoreFailure,
     /// <summary>The database was closed before the operation ran.</summary>
     Closed,
+    /// <summary>The shared server could not be reached, or did not answer within the time limit.</summary>
+    Unavailable,
 }
 
 /// <summary>Why a database operation did not happen.</summary>

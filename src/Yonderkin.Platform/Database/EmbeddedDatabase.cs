@@ -89,37 +89,14 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
 
     internal void SetValue(Func<string?>? user, DatabasePath path, object? value, Action<DatabaseError?>? completed)
     {
-        TreeNode? node;
-        try
-        {
-            node = TreeJson.FromValue(value);
-        }
-        catch (InvalidDataException e)
-        {
-            Refuse(path, e.Message, completed);
-            return;
-        }
-        Write(user, path, node, completed);
+        if (WriteInput.FromValue(value, out var node) is { } problem) Refuse(path, problem, completed);
+        else Write(user, path, node, completed);
     }
 
     internal void SetRawJsonValue(Func<string?>? user, DatabasePath path, string json, Action<DatabaseError?>? completed)
     {
-        if (string.IsNullOrWhiteSpace(json))
-        {
-            Refuse(path, "empty JSON text", completed);
-            return;
-        }
-        TreeNode? node;
-        try
-        {
-            node = TreeJson.Parse(json);
-        }
-        catch (InvalidDataException e)
-        {
-            Refuse(path, e.Message, completed);
-            return;
-        }
-        Write(user, path, node, completed);
+        if (WriteInput.FromJson(json, out var node) is { } problem) Refuse(path, problem, completed);
+        else Write(user, path, node, completed);
     }
 
     internal void Write(Func<string?>? user, DatabasePath path, TreeNode? node, Action<DatabaseError?>? completed)

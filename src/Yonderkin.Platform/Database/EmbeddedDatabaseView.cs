@@ -39,6 +39,10 @@ public sealed class EmbeddedDatabaseView : IRealtimeDatabase
     public ListenerRegistration AddChildListener(Query query, ChildEventKind kind, Action<ChildChangedEventArgs> handler) =>
         _store.AddChildListener(this, query, kind, handler);
 
+    /// <summary>A write of a value parsed already, checked as every write is.</summary>
+    internal void Write(DatabasePath path, TreeNode? node, Action<DatabaseError?>? completed) =>
+        _store.Write(_currentUserId, path, node, completed);
+
     internal ListenerRegistration AddChangeListener(Query query, Action<NodeChange> handler) =>
         _store.AddChangeListener(this, query, handler);
 

@@ -37,6 +37,19 @@ internal static class TreeJson
         }
     }
 
+    /// <summary>A node from JSON parsed already, such as a member of a message; malformed data throws <see cref="InvalidDataException"/>.</summary>
+    public static TreeNode? FromJson(JsonElement element)
+    {
+        try
+        {
+            return FromElement(element);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            throw new InvalidDataException($"malformed JSON: {e.Message}", e);
+        }
+    }
+
     private static TreeNode? FromElement(JsonElement element)
     {
         switch (element.ValueKind)

@@ -95,6 +95,22 @@ public sealed partial class LocalFileStorage : IFileStorage
         });
     }
 
+    /// <summary>An object's bytes and content type, for a server that hands out the bucket over HTTP.</summary>
+    internal void Read(StoragePath path, Action<StorageResult<StoredObject>> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        Run(completed, () =>
+        {
+            var file = FileOf(_bucket, path, "");
+            if (path.IsRoot || !File.Exists(file)) return Fail<StoredObject>(StorageErrorCode.ObjectNotFound, $"no object {path}");
+            var metadataFile = FileOf(_metadata, path, ".json");
+            var contentType = "application/octet-stream";
+            if (File.Exists(metadataFile) && JsonSerializer.Deserialize<StorageMetadata>(File.ReadAllBytes(metadataFile)) is { } metadata)
+                contentType = metadata.ContentType;
+            return StorageResult<StoredObject>.Success(new StoredObject(File.ReadAllBytes(file), contentType));
+        });
+    }
+
     /// <summary>
     /// The file of a name under a root; a name that would leave the root, or whose way down passes a
     /// symbolic link, is refused here too.
@@ -162,7 +178,7 @@ public sealed partial class LocalFileStorage : IFileStorage
             {
                 result = request();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or JsonException)
             {
                 result = Fail<T>(StorageErrorCode.IoFailure, e.Message);
             }

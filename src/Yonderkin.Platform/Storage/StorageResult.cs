@@ -8,6 +8,10 @@ public enum StorageErrorCode
     /// <summary>The bucket folder could not be read or written.</summary>
     IoFailure,
     Closed,
+    /// <summary>The shared server wants a signed-in user for this request.</summary>
+    Unauthenticated,
+    /// <summary>The shared server could not be reached, or did not answer within the time limit.</summary>
+    NetworkFailure,
 }
 
 /// <summary>The outcome of a storage request.</summary>

@@ -1,0 +1,43 @@
+using Yonderkin.Platform.Database;
+
+namespace Yonderkin.Server.Tests;
+
+public sealed class AccessRulesOnServerTests
+{
+    [Fact]
+    public async Task A_player_cannot_write_another_players_user_entry_even_naming_that_uid()
+    {
+        await using var server = await TestServer.StartAsync();
+        var alice = await server.SignedInClientAsync();
+        var bob = await server.SignedInClientAsync();
+
+        var error = await alice.SetAsync($"YONDERKIN/USERS/{bob.UserId}/name", "mallory");
+        Assert.Equal(DatabaseErrorCode.PermissionDenied, error?.Code);
+        var forged = await alice.SetAsync($"YONDERKIN/USERS/{bob.UserId}", new Dictionary<string, object> { ["uid"] = bob.UserId, ["name"] = "mallory" });
+        Assert.Equal(DatabaseErrorCode.PermissionDenied, forged?.Code);
+
+        Assert.Null(await alice.SetAsync($"YONDERKIN/USERS/{alice.UserId}/name", "alice"));
+        Assert.Equal(ReadOutcome.Missing, (await bob.ReadAsync($"YONDERKIN/USERS/{bob.UserId}")).Outcome);
+    }
+
+    [Fact]
+    public async Task A_socket_nobody_signed_in_on_can_write_read_and_listen_to_nothing()
+    {
+        await using var server = await TestServer.StartAsync();
+        var owner = await server.SignedInClientAsync();
+        Assert.Null(await owner.SetAsync(SharedWorldTests.Chunk + "/b1", SharedWorldTests.Block(owner.UserId, 1)));
+        var stranger = server.Client();
+        stranger.Connection.Start();
+
+        var write = await stranger.SetAsync(SharedWorldTests.Chunk + "/b2", SharedWorldTests.Block("someone", 2));
+        Assert.Equal(DatabaseErrorCode.PermissionDenied, write?.Code);
+        var read = await stranger.ReadAsync(SharedWorldTests.Chunk);
+        Assert.Equal(ReadOutcome.Failed, read.Outcome);
+        Assert.Equal(DatabaseErrorCode.PermissionDenied, read.Error!.Code);
+        var ended = await stranger.CallAsync<ValueChangedEventArgs>(done =>
+            stranger.Database.GetReference(SharedWorldTests.Chunk).AddValueListener(done));
+        Assert.Equal(DatabaseErrorCode.PermissionDenied, ended.DatabaseError?.Code);
+
+        Assert.Equal(ReadOutcome.Missing, (await owner.ReadAsync(SharedWorldTests.Chunk + "/b2")).Outcome);
+    }
+}
