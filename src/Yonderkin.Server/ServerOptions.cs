@@ -2,7 +2,7 @@ using Yonderkin.Platform.Auth;
 
 namespace Yonderkin.Server;
 
-public sealed class ServerOptions
+public sealed record ServerOptions
 {
     /// <summary>The folder of the database, the accounts, the sessions and the storage bucket.</summary>
     public required string DataFolder { get; init; }
