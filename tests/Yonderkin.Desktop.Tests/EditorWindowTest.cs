@@ -29,6 +29,7 @@ public sealed class EditorWindowTest : IDisposable
             needsDisplay: true, TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.DoesNotContain("[Exception]", run.Output);
+        Assert.Contains("ADManager getting server configuration", run.Output);
         int done = run.Output.IndexOf(WorldDone, StringComparison.Ordinal);
         int saved = run.Output.IndexOf("screenshot saved to", StringComparison.Ordinal);
         Assert.True(done >= 0 && done < saved, $"the world should be done before the picture\n{run.Output}");

@@ -42,6 +42,9 @@ internal static class EditorScreen
         new GameObject("Location").AddComponent<LocationManager>();
         new GameObject("Sound").AddComponent<SoundManager>();
         new GameObject("Localization").AddComponent<LocalizationManager>();
+        // The advertising service survives the screen; a later visit's copy removes itself.
+        new GameObject("ADManager").AddComponent<ADManager>();
+        new GameObject("GameManager").AddComponent<GameManager>();
 
         var (canvas, console) = BuildGameCanvas();
         var world = BuildWorld(sceneRoot, console);
