@@ -1,0 +1,122 @@
+using System.Numerics;
+using Yonderkin.Game.Tests.Cloud.Database;
+using Yonderkin.Geo.Location;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Hosting;
+using Yonderkin.Platform.Rendering;
+using Yonderkin.Voxel.Build;
+using Yonderkin.Voxel.Chunks;
+using Yonderkin.Voxel.Core;
+using Yonderkin.Voxel.Meshing;
+
+namespace Yonderkin.Game.Tests.Voxel.Build;
+
+/// <summary>
+/// A world screen in the headless host on the real embedded back end: a location manager with a fake
+/// altitude, a sun, and the world's object (switched off) with its builder, root and chunk template.
+/// <see cref="Start"/> switches the world on, which starts the build.
+/// </summary>
+internal sealed class BuildFixture : IDisposable
+{
+    public readonly CloudFixture Cloud;
+    public readonly LocationManager? Locations;
+    public readonly GameObject WorldObject;
+    public readonly Transform Root;
+    public readonly WorldController Builder;
+    public readonly List<(string stage, float fraction)> Progress = new();
+
+    public BuildFixture(GameMode.Mode mode = GameMode.Mode.LegacyEdit, float altitudeMetres = 120.25f, bool locations = true)
+    {
+        ResetStatics();
+        Cloud = new CloudFixture();
+        GameMode.theMode = mode;
+        if (locations)
+        {
+            Locations = new GameObject("Location").AddComponent<LocationManager>();
+            Locations.useFakeAltitude = true;
+            Locations.fakeAlt = altitudeMetres;
+        }
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Quaternion.Euler(55f, -30f, 0f);
+        sun.AddComponent<Light>();
+
+        var sceneRoot = new GameObject("SceneRoot");
+        WorldObject = new GameObject("World");
+        WorldObject.SetActive(false);
+        WorldObject.transform.SetParent(sceneRoot.transform, worldPositionStays: false);
+        Root = new GameObject("World root").transform;
+        Root.SetParent(WorldObject.transform, worldPositionStays: false);
+        Builder = WorldObject.AddComponent<WorldController>();
+        Builder._worldTransform = Root;
+        Builder._chunkPrefab = ChunkTemplate();
+        Builder._lightAttenuation = true;
+        Builder._calculateHeightMap = true;
+        Builder.OnCreatingWorld += (stage, fraction) => Progress.Add((stage, fraction));
+    }
+
+    public HeadlessHost Host => Cloud.Host;
+    public World World => Builder.World!;
+
+    private static Template ChunkTemplate()
+    {
+        var materials = ChunkMaterials.Create(null);
+        return new Template("Chunk", () =>
+        {
+            var chunk = new GameObject("Chunk");
+            chunk.AddComponent<MeshFilter>();
+            chunk.AddComponent<MeshRenderer>();
+            chunk.AddComponent<ChunkObject>().materials = materials;
+            return chunk;
+        });
+    }
+
+    public void Start() => WorldObject.SetActive(true);
+
+    /// <summary>Starts the build and steps until it is complete.</summary>
+    public void Build()
+    {
+        Start();
+        Frames(() => Builder.isCompleted);
+    }
+
+    /// <summary>The stages in the order their progress was first reported.</summary>
+    public IEnumerable<string> Stages => Progress.Select(p => p.stage).Distinct();
+
+    public IEnumerable<ChunkObject> DisplayObjects => Root.GetComponentsInChildren<ChunkObject>();
+
+    /// <summary>
+    /// Steps frames of <paramref name="frameSeconds"/> game time until the condition holds; the
+    /// workers run in real time, so the limit is real time too.
+    /// </summary>
+    public void Frames(Func<bool> done, float frameSeconds = 0.05f, double seconds = 30)
+    {
+        Host.FrameSeconds = frameSeconds;
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < until, "the condition did not come true in time");
+            Host.Step();
+            Thread.Yield();
+        }
+    }
+
+    public bool Logged(string text) => Cloud.Log.Any(l => l.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Cloud.Dispose();
+        ResetStatics();
+    }
+
+    private static void ResetStatics()
+    {
+        Chunk.ResetForTests();
+        World.ResetForTests();
+        ChunkHooks.ResetForTests();
+        ChunkRenderer.ResetForTests();
+        WorldBuildHooks.ResetForTests();
+        WorldController.ResetForTests();
+        LocationManager.ResetForTests();
+        NoiseGenerator.ResetForTests();
+    }
+}
