@@ -224,19 +224,37 @@ internal static class TreeJson
     public static string? ToJson(TreeNode? node, IReadOnlyList<string>? order = null)
     {
         if (node is null) return null;
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-            Write(writer, node, order);
-        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+        // A chunk's download asks this of every one of its 8,000 records: the writer is kept per thread.
+        var text = _text ??= new JsonText();
+        text.Buffer.ResetWrittenCount();
+        text.Writer.Reset(text.Buffer);
+        Write(text, node, order);
+        text.Writer.Flush();
+        return System.Text.Encoding.UTF8.GetString(text.Buffer.WrittenSpan);
+    }
+
+    [ThreadStatic]
+    private static JsonText? _text;
+
+    private sealed class JsonText
+    {
+        public readonly ArrayBufferWriter<byte> Buffer = new(256);
+        public readonly Utf8JsonWriter Writer;
+        public readonly Stack<(Step step, string? name, TreeNode? node)> Steps = new();
+        public readonly List<(string? name, TreeNode? node)> Children = new();
+
+        public JsonText() => Writer = new Utf8JsonWriter(Buffer, WriterOptions);
     }
 
     private enum Step : byte { Value, Null, EndObject, EndArray }
 
     /// <summary>Writes a node with a stack of steps instead of recursion, so deep stored data cannot overflow the stack.</summary>
-    private static void Write(Utf8JsonWriter writer, TreeNode node, IReadOnlyList<string>? order)
+    private static void Write(JsonText text, TreeNode node, IReadOnlyList<string>? order)
     {
-        var steps = new Stack<(Step step, string? name, TreeNode? node)>();
-        var children = new List<(string? name, TreeNode? node)>();
+        var writer = text.Writer;
+        var steps = text.Steps;
+        var children = text.Children;
+        steps.Clear();
         steps.Push((Step.Value, null, node));
         while (steps.TryPop(out var item))
         {
