@@ -38,8 +38,18 @@ public abstract partial class Behaviour
             }
         });
 
-    internal static void SendControllerHit(GameObject target, ControllerColliderHit hit) =>
-        ForEachReceiver(target, b => b.OnControllerColliderHit(hit));
+    /// <summary>Called for every contact of every move, so it walks the components without a copy or a closure.</summary>
+    internal static void SendControllerHit(GameObject target, ControllerColliderHit hit)
+    {
+        if (target.IsDestroyed || !target.activeInHierarchy) return;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.IsDestroyed) continue;
+            try { b.OnControllerColliderHit(hit); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
 
     private static void ForEachReceiver(GameObject target, Action<Behaviour> call)
     {

@@ -282,7 +282,22 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         var loop = gameObject.Loop;
         loop.EnsureMainThread(call);
-        loop.TransformStamp++;
+        Version = ++loop.TransformStamp;
+    }
+
+    /// <summary>The loop's transform stamp at this transform's last change.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>The latest change of this transform or any parent: a world pose cached at this value is still right.</summary>
+    internal int ChainVersion
+    {
+        get
+        {
+            int version = Version;
+            for (var t = _parent; t is not null; t = t._parent)
+                if (t.Version > version) version = t.Version;
+            return version;
+        }
     }
 
     internal void DetachChild(Transform child) => _children.Remove(child);

@@ -13,6 +13,9 @@ internal static class CapsuleSweep
     public const float Gap = 1e-3f;
     private const int Iterations = 32;
 
+    // How far from level a contact on a box's top or bottom edge must lean to count as that face.
+    private const float EdgeLean = 0.05f;
+
     internal struct Hit
     {
         public float T;
@@ -39,12 +42,12 @@ internal static class CapsuleSweep
         var lo = Vector3.Min(Vector3.Min(a, b), Vector3.Min(a + m, b + m)) - new Vector3(r + 2f * Gap);
         var hi = Vector3.Max(Vector3.Max(a, b), Vector3.Max(a + m, b + m)) + new Vector3(r + 2f * Gap);
         var colliders = scene.Colliders;
+        var boxes = scene.Boxes;
         for (int i = 0; i < colliders.Count; i++)
         {
+            if (!boxes.Overlaps(i, lo, hi)) continue;
             var c = colliders[i];
             if (!IsObstacle(c, self)) continue;
-            var cb = c.CachedBounds;
-            if (!PhysicsScene.Overlaps(lo, hi, cb.min, cb.max)) continue;
             switch (c)
             {
                 case BoxCollider box:
@@ -104,9 +107,10 @@ internal static class CapsuleSweep
     private static void TakeBox(ref Hit hit, ref bool found, in ColliderPose pose, float t, Vector3 frameNormal, Vector3 framePoint,
         Vector3 min, Vector3 max, Collider c)
     {
+        // A contact barely off level is the seam between two stacked cells of a wall, not a top or a bottom.
         var surface = frameNormal;
-        if (framePoint.Y >= max.Y - 1e-4f && frameNormal.Y > 1e-3f) surface = Vector3.UnitY;
-        else if (framePoint.Y <= min.Y + 1e-4f && frameNormal.Y < -1e-3f) surface = -Vector3.UnitY;
+        if (framePoint.Y >= max.Y - 1e-4f && frameNormal.Y > EdgeLean) surface = Vector3.UnitY;
+        else if (framePoint.Y <= min.Y + 1e-4f && frameNormal.Y < -EdgeLean) surface = -Vector3.UnitY;
         Take(ref hit, ref found, t, pose.DirectionFromFrame(frameNormal), pose.DirectionFromFrame(surface), pose.FromFrame(framePoint), c);
     }
 
@@ -230,11 +234,13 @@ internal static class CapsuleSweep
             bool pushed = false;
             var lo = Vector3.Min(a, b) - new Vector3(r);
             var hi = Vector3.Max(a, b) + new Vector3(r);
-            foreach (var c in scene.Colliders)
+            var colliders = scene.Colliders;
+            var boxes = scene.Boxes;
+            for (int i = 0; i < colliders.Count; i++)
             {
+                if (!boxes.Overlaps(i, lo, hi)) continue;
+                var c = colliders[i];
                 if (!IsObstacle(c, self)) continue;
-                var cb = c.CachedBounds;
-                if (!PhysicsScene.Overlaps(lo, hi, cb.min, cb.max)) continue;
                 var push = PushOut(c, a, b, r, scratch);
                 if (push == Vector3.Zero) continue;
                 a += push;

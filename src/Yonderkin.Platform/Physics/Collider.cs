@@ -77,20 +77,25 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>Placement and bounds are read again after any transform of the screen changed.</summary>
+    /// <summary>Placement and bounds are read again after the transform or one of its parents changed.</summary>
     internal void Refresh()
     {
-        int stamp = gameObject.Loop.TransformStamp;
+        int stamp = transform.ChainVersion;
         if (stamp == _poseStamp) return;
         _poseStamp = stamp;
         _pose = new ColliderPose(transform.position, transform.rotation, transform.lossyScale);
         _bounds = ComputeBounds(_pose);
+        BoundsVersion++;
     }
+
+    /// <summary>Counts the changes of <see cref="CachedBounds"/>, for the scene's box table.</summary>
+    internal int BoundsVersion { get; private set; }
 
     /// <summary>Shape settings changed: placement, bounds and the physics bodies are made again.</summary>
     protected void ShapeChanged()
     {
         _poseStamp = int.MinValue;
+        BoundsVersion++;
         Scene?.ColliderChanged(this);
     }
 

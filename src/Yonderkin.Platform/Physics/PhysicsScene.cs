@@ -54,11 +54,24 @@ internal sealed class PhysicsScene
 
     public IReadOnlyList<Collider> Colliders => _colliders;
 
+    private readonly ColliderBoxes _boxes = new();
+
+    /// <summary>The colliders' world boxes, fresh for the transforms as they are now.</summary>
+    public ColliderBoxes Boxes
+    {
+        get
+        {
+            _boxes.Ensure(_colliders, _loop.TransformStamp);
+            return _boxes;
+        }
+    }
+
     // ---- registry ----
 
     public void Add(Collider collider)
     {
         _colliders.Add(collider);
+        _boxes.Invalidate();
         if (collider is CharacterController controller) _controllers.Add(controller);
         ColliderChanged(collider);
     }
@@ -66,6 +79,7 @@ internal sealed class PhysicsScene
     public void Remove(Collider collider)
     {
         _colliders.Remove(collider);
+        _boxes.Invalidate();
         if (collider is CharacterController controller) _controllers.Remove(controller);
         RemoveStatic(collider);
         foreach (var key in _cellBodies.Keys.Where(k => k.Item1 == collider).ToList())
@@ -102,6 +116,7 @@ internal sealed class PhysicsScene
     /// <summary>A collider's shape, trigger flag or owner changed: its bodies are made again.</summary>
     public void ColliderChanged(Collider collider)
     {
+        _boxes.Invalidate();
         RemoveStatic(collider);
         if (collider.IsAttached && collider.attachedRigidbody is { } rb) rb.ShapesDirty = true;
         _staticStamp = int.MinValue;
@@ -124,12 +139,13 @@ internal sealed class PhysicsScene
         bool found = false;
         float best = maxDistance;
         var colliders = _colliders;
+        var boxes = Boxes;
+        var probe = new RayProbe(origin, direction);
         for (int i = 0; i < colliders.Count; i++)
         {
+            if (!boxes.RayMeets(i, probe, best)) continue;
             var c = colliders[i];
             if (!Accepts(c, layerMask, withTriggers)) continue;
-            c.Refresh();
-            if (!c.RayMeetsBounds(origin, direction, best)) continue;
             if (c.RaycastFrame(origin, direction, best, out var h) && h.distance <= best)
             {
                 best = h.distance;
@@ -145,11 +161,12 @@ internal sealed class PhysicsScene
         if (!Prepare(ref direction, ref maxDistance)) return [];
         bool withTriggers = HitsTriggers(triggers);
         var hits = new List<RaycastHit>();
-        foreach (var c in _colliders)
+        var boxes = Boxes;
+        var probe = new RayProbe(origin, direction);
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            if (!Accepts(c, layerMask, withTriggers)) continue;
-            c.Refresh();
-            if (!c.RayMeetsBounds(origin, direction, maxDistance)) continue;
+            var c = _colliders[i];
+            if (!boxes.RayMeets(i, probe, maxDistance) || !Accepts(c, layerMask, withTriggers)) continue;
             if (c.RaycastFrame(origin, direction, maxDistance, out var h)) hits.Add(h);
         }
         hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));

@@ -205,6 +205,8 @@ internal static class ShapeMath
     public static float SegmentBoxDistanceSquared(Vector3 a, Vector3 b, Vector3 min, Vector3 max, out Vector3 onSegment, out Vector3 onBox)
     {
         var d = b - a;
+        // An upright segment (a standing capsule in an unturned grid): the box's level square and the height span.
+        if (d.X == 0f && d.Z == 0f) return UprightSegmentBoxDistanceSquared(a, b, min, max, out onSegment, out onBox);
         Span<float> cuts = stackalloc float[8];
         int n = 0;
         cuts[n++] = 0f;
@@ -252,6 +254,15 @@ internal static class ShapeMath
         onSegment = a + d * bestS;
         best = PointBoxDistanceSquared(onSegment, min, max, out onBox);
         return best;
+    }
+
+    private static float UprightSegmentBoxDistanceSquared(Vector3 a, Vector3 b, Vector3 min, Vector3 max, out Vector3 onSegment, out Vector3 onBox)
+    {
+        float lo = MathF.Min(a.Y, b.Y), hi = MathF.Max(a.Y, b.Y);
+        // The segment point nearest the box's height span, then the box point nearest that.
+        float y = hi < min.Y ? hi : lo > max.Y ? lo : Math.Clamp(0.5f * (MathF.Max(lo, min.Y) + MathF.Min(hi, max.Y)), lo, hi);
+        onSegment = new Vector3(a.X, y, a.Z);
+        return PointBoxDistanceSquared(onSegment, min, max, out onBox);
     }
 
     public static float PointBoxDistanceSquared(Vector3 p, Vector3 min, Vector3 max, out Vector3 closest)
