@@ -27,18 +27,11 @@ public static class WorldBuildHooks
     /// </summary>
     public static Action<Transform>? ObjectsRoot;
 
-    /// <summary>
-    /// Chunk.ProcessDataLoadedChunk: stores a chunk's download on the main thread. Empty: downloads are
-    /// left where they are.
-    /// </summary>
-    public static Action<Chunk>? ProcessDownload;
-
     internal static void ResetForTests()
     {
         ConnectivityPause = null;
         SetUpPlayer = null;
         MappingWorld = null;
         ObjectsRoot = null;
-        ProcessDownload = null;
     }
 }

@@ -259,10 +259,9 @@ public partial class WorldController : Behaviour
     /// <summary>Stores a chunk's download; a chunk whose data fails is logged and keeps its terrain.</summary>
     private static bool StoreDownload(Chunk chunk)
     {
-        if (WorldBuildHooks.ProcessDownload is not { } process) return false;
         try
         {
-            process(chunk);
+            chunk.ProcessDataLoadedChunk();
             return true;
         }
         catch (Exception e)

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Yonderkin.Cloud.Database;
 using Yonderkin.Game.Tests.Cloud.Database;
 using Yonderkin.Geo.Location;
+using Yonderkin.Platform.Database;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Hosting;
 using Yonderkin.Platform.Rendering;
+using Yonderkin.Voxel.Blocks;
 using Yonderkin.Voxel.Build;
 using Yonderkin.Voxel.Chunks;
 using Yonderkin.Voxel.Core;
@@ -25,10 +28,15 @@ internal sealed class BuildFixture : IDisposable
     public readonly WorldController Builder;
     public readonly List<(string stage, float fraction)> Progress = new();
 
-    public BuildFixture(GameMode.Mode mode = GameMode.Mode.LegacyEdit, float altitudeMetres = 120.25f, bool locations = true)
+    /// <summary>The prefab plot's column in the store, where <see cref="Seed"/> puts blocks.</summary>
+    public const string PrefabColumn = "YONDERKIN/WORLD/CHUNKS/01C/DM/55555555/COLUMN";
+
+    /// <param name="seed">blocks (chunk height index, record) put into the prefab column before the game opens the store</param>
+    public BuildFixture(GameMode.Mode mode = GameMode.Mode.LegacyEdit, float altitudeMetres = 120.25f, bool locations = true,
+        IEnumerable<(int chunkY, Block block)>? seed = null)
     {
         ResetStatics();
-        Cloud = new CloudFixture();
+        Cloud = new CloudFixture(seed: seed is null ? null : store => Seed(store, seed));
         GameMode.theMode = mode;
         if (locations)
         {
@@ -56,6 +64,13 @@ internal sealed class BuildFixture : IDisposable
 
     public HeadlessHost Host => Cloud.Host;
     public World World => Builder.World!;
+
+    private static void Seed(EmbeddedDatabase store, IEnumerable<(int chunkY, Block block)> blocks)
+    {
+        foreach (var (chunkY, block) in blocks)
+            store.GetReference($"{PrefabColumn}/{DatabaseLayout.ChunkKey(chunkY)}/{DatabaseLayout.BlockKey(block.x, block.y, block.z)}")
+                .SetRawJsonValue(block.ToJson());
+    }
 
     private static Template ChunkTemplate()
     {

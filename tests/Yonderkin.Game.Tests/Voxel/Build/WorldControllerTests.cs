@@ -15,6 +15,7 @@ public sealed class WorldControllerTests
 {
     private static readonly int Torch = BlockTypes.TypeID["Torch"];
     private static readonly int Air = BlockTypes.TypeID["Air"];
+    private static readonly int Stone = BlockTypes.TypeID["Stone"];
 
     [Fact]
     public void A_build_at_120_25_m_makes_heights_10_to_13_meshes_11_to_13_and_ends_with_its_events_in_order()
@@ -135,15 +136,13 @@ public sealed class WorldControllerTests
     public void Every_combination_of_the_switches_builds_the_world_and_light_off_goes_from_storing_straight_to_meshes(
         bool light, bool smooth, bool bounds, bool heights, bool async)
     {
-        using var f = new BuildFixture(GameMode.Mode.Prefab);
+        using var f = new BuildFixture(GameMode.Mode.Prefab, seed: StoneLayer());
         f.Builder._lightAttenuation = light;
         f.Builder._smoothLight = smooth;
         f.Builder._buildBounds = bounds;
         f.Builder._calculateHeightMap = heights;
         f.Builder._asyncWorldCreation = async;
         f.Builder._showHeightMap = f.Builder._showLightFlood = f.Builder._showChunkBounds = async;
-        ScriptDownload(f, new Vector3i(0, -1, 0), positions: 2000);
-
         f.Build();
 
         Assert.Equal((light, smooth, bounds, heights), (World.LightAttenuation, ChunkRenderer._smoothLight, ChunkRenderer._buildBounds, World.CalculateHeightMap));
@@ -151,26 +150,13 @@ public sealed class WorldControllerTests
             ? ["Building Ground", "downloading your plots", "processing your land", "Recalculating Light", "Baking World"]
             : ["Building Ground", "downloading your plots", "processing your land", "Baking World"];
         Assert.Equal(stages, f.Stages);
-        Assert.Equal(light, f.Logged("Recalculate Lighting 2000"));
+        Assert.Equal(light, f.Logged("Recalculate Lighting 400"));
         Assert.Equal(9, f.DisplayObjects.Count());
     }
 
-    /// <summary>The chunk at the index gets a download whose storing puts a stone and queues positions for light.</summary>
-    private static void ScriptDownload(BuildFixture f, Vector3i index, int positions)
-    {
-        ChunkHooks.CloudLoad = chunk =>
-        {
-            chunk.retrieved = true;
-            if (new Vector3i(chunk.X, chunk.Y, chunk.Z) == index) chunk.HasDataToBeProcessed = true;
-        };
-        WorldBuildHooks.ProcessDownload = chunk =>
-        {
-            var origin = chunk.WorldPosition();
-            for (int i = 0; i < positions; i++)
-                chunk.World!.queuedModifies.Enqueue(new Vector3i(origin.x + i % 20, origin.y + 19, origin.z + i / 20 % 20));
-            chunk.HasDataToBeProcessed = false;
-        };
-    }
+    /// <summary>A stored layer of stone over the prefab's floor: 400 records in the chunk under the ground.</summary>
+    private static IEnumerable<(int, Block)> StoneLayer() =>
+        Enumerable.Range(0, 400).Select(i => (-1, new Block(Stone, i % 20, 18, i / 20)));
 
     [Fact]
     public void At_most_five_meshes_are_built_at_once_and_the_build_completes_only_when_every_mesh_is_done()
@@ -241,22 +227,13 @@ public sealed class WorldControllerTests
     [Fact]
     public void A_chunk_silent_for_60_s_ends_the_wait_with_the_timeout_line_and_its_late_data_is_stored_lit_and_rebuilt()
     {
-        using var f = new BuildFixture(GameMode.Mode.Prefab);
-        var silent = new Vector3i(0, -1, 0);
+        // The chunk under the ground holds a torch and a hollow beside it, dug into the dirt.
+        using var f = new BuildFixture(GameMode.Mode.Prefab, seed: [(-1, new Block(Torch, 5, 9, 5)), (-1, new Block(Air, 5, 9, 6))]);
         Chunk? late = null;
         ChunkHooks.CloudLoad = chunk =>
         {
-            if (new Vector3i(chunk.X, chunk.Y, chunk.Z) == silent) late = chunk;
-            else chunk.retrieved = true;
-        };
-        var hollow = new Vector3i(5, -10, 6);
-        WorldBuildHooks.ProcessDownload = chunk =>
-        {
-            var world = chunk.World!;
-            var torch = new Block(Torch, 5, -10, 5) { Light = ChunkRenderer.LightSourceLight };
-            world[5, -10, 5, true] = torch;
-            world[hollow.x, hollow.y, hollow.z, true] = new Block(Air, hollow.x, hollow.y, hollow.z);
-            chunk.HasDataToBeProcessed = false;
+            if (chunk.Y == -1) late = chunk;
+            else chunk.LoadFromCloud();
         };
 
         f.Start();
@@ -268,12 +245,13 @@ public sealed class WorldControllerTests
         f.Frames(() => f.Builder.isCompleted);
         var mesh = late!.ChunkObject is ChunkObject shown ? shown.ChunkMesh!.sharedMesh! : throw new InvalidOperationException("no display object");
         int facesBefore = mesh.vertexCount;
+        Assert.Equal(Block.MinLight, f.World[5, -11, 6].l);
 
-        late.retrieved = true;
-        late.HasDataToBeProcessed = true;
+        late.LoadFromCloud();
         f.Frames(() => mesh.vertexCount > facesBefore);
 
-        Assert.Equal(ChunkRenderer.LightSourceLight - ChunkRenderer.DefaultLightStep, f.World[hollow.x, hollow.y, hollow.z].l);
+        Assert.Equal(Torch, f.World[5, -11, 5].t);
+        Assert.Equal(ChunkRenderer.LightSourceLight - ChunkRenderer.DefaultLightStep, f.World[5, -11, 6].l);
     }
 
     [Fact]
@@ -314,24 +292,13 @@ public sealed class WorldControllerTests
     [Fact]
     public void A_light_position_that_fails_is_logged_and_the_lighting_goes_on()
     {
-        using var f = new BuildFixture(GameMode.Mode.Prefab);
-        ChunkHooks.CloudLoad = chunk =>
-        {
-            chunk.retrieved = true;
-            chunk.HasDataToBeProcessed = chunk.Y == 0;
-        };
-        WorldBuildHooks.ProcessDownload = chunk =>
-        {
-            var world = chunk.World!;
-            world[5, 5, 5, true] = new Block(Torch, 5, 5, 5) { Light = ChunkRenderer.LightSourceLight };
-            world[5, 5, 6, true] = new Block(Air, 5, 5, 6);
-            world[15, 5, 15, true] = new Block(Air, 15, 5, 15);
-            // Every light write into this chunk fails.
-            chunk.ChunkObject = new FailingChunkObject();
-            chunk.HasDataToBeProcessed = false;
-        };
+        using var f = new BuildFixture(GameMode.Mode.Prefab, seed: [(-1, new Block(Torch, 5, 9, 5)), (-1, new Block(Air, 5, 9, 6))]);
 
-        f.Build();
+        f.Start();
+        f.Frames(() => f.Logged("Processing downloaded World Data"));
+        // Every light write into the chunk fails.
+        f.World.Chunks[new Vector3i(0, -1, 0)].ChunkObject = new FailingChunkObject();
+        f.Frames(() => f.Builder.isCompleted);
 
         Assert.Contains(f.Cloud.Log, l => l.StartsWith("the light at ", StringComparison.Ordinal) && l.Contains("dirty marks are broken", StringComparison.Ordinal));
     }
