@@ -19,9 +19,11 @@ public sealed record DesktopOptions
     public string? Link { get; init; }
     /// <summary>A file of settings to write into the database, instead of opening the window.</summary>
     public string? ImportSettings { get; init; }
+    /// <summary>The shared back end to play on; without it the game keeps its world in the data folder.</summary>
+    public Uri? Server { get; init; }
 
     public const string Usage =
-        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--after TEXT] [--screenshot FILE.png]] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL] [--import-settings FILE]";
+        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--after TEXT] [--screenshot FILE.png]] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL] [--server URL] [--import-settings FILE]";
 
     /// <summary>Reads the arguments; on a fault gives null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -57,6 +59,7 @@ public sealed record DesktopOptions
                 case "--height": options = options with { Height = PositiveInt(name, value, 16384, ref error) }; break;
                 case "--lat": options = options with { Latitude = Degrees(name, value, SimulatedLocation.MinLatitude, SimulatedLocation.MaxLatitude, ref error) }; break;
                 case "--lon": options = options with { Longitude = Degrees(name, value, -180, 180, ref error) }; break;
+                case "--server": options = options with { Server = ServerAddress(name, value, ref error) }; break;
                 default:
                     error = $"unknown option '{name}'";
                     return null;
@@ -82,12 +85,19 @@ public sealed record DesktopOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data" or "--scene" or "--screenshot" or "--after" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon" or "--import-settings";
+        name is "--data" or "--scene" or "--screenshot" or "--after" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon" or "--import-settings" or "--server";
 
     private static string? NonEmpty(string name, string value, ref string? error)
     {
         if (string.IsNullOrWhiteSpace(value)) error = $"option {name} needs a value";
         return value;
+    }
+
+    private static Uri? ServerAddress(string name, string value, ref string? error)
+    {
+        if (Uri.TryCreate(value, UriKind.Absolute, out var address) && address.Scheme is "http" or "https" && address.Host.Length > 0) return address;
+        error = $"option {name} wants the server's http or https address, such as http://127.0.0.1:5080, not '{value}'";
+        return null;
     }
 
     private static int PositiveInt(string name, string value, int max, ref string? error)

@@ -5,13 +5,15 @@ using Yonderkin.Platform.Auth;
 using Yonderkin.Platform.Database;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.FileSystem;
+using Yonderkin.Platform.Remote;
 using Yonderkin.Platform.Storage;
 using Yonderkin.Voxel.Core;
 
 namespace Yonderkin.Desktop;
 
 /// <summary>
-/// The process-wide services of the desktop program: the embedded cloud back end on the data folder,
+/// The process-wide services of the desktop program: the cloud back end (embedded in the data folder,
+/// or the shared server given with --server),
 /// the surviving object that carries the main-thread dispatcher, the cloud access layer and the
 /// remote configuration, and the sign-in service's own surviving object.
 /// </summary>
@@ -39,8 +41,24 @@ internal static class DesktopServices
     /// <summary>Closes the back end after the loop has ended, so every acknowledged write is on disk.</summary>
     public static void Stop() => CloudBackEnd.Current?.Dispose();
 
+    private static CloudBackEnd OpenBackEnd() =>
+        Program.Options.Server is { } server ? OpenSharedBackEnd(server) : OpenEmbeddedBackEnd();
+
+    /// <summary>The shared server's accounts, database and storage over one connection; the data folder keeps the session and unsent writes.</summary>
+    private static CloudBackEnd OpenSharedBackEnd(Uri server)
+    {
+        var folder = DataFolder.Path;
+        var connection = new RemoteConnection(server);
+        var auth = new RemoteAuthService(connection, folder);
+        var database = new RemoteDatabase(connection, folder);
+        var storage = new RemoteFileStorage(connection);
+        connection.Start();
+        Debug.Log($"CloudBackEnd plays on the shared back end at {connection.Server}");
+        return new CloudBackEnd(auth, database, storage, transport: connection);
+    }
+
     /// <summary>Accounts, the database checked against the signed-in user, and the bucket folder, all in the data folder.</summary>
-    private static CloudBackEnd OpenBackEnd()
+    private static CloudBackEnd OpenEmbeddedBackEnd()
     {
         var folder = DataFolder.Path;
         var auth = new LocalAuthService(folder);

@@ -22,6 +22,8 @@ internal sealed class ClientConnection
     private readonly EmbeddedDatabaseView _view;
     private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Dictionary<long, ListenerRegistration> _listeners = new();
+    // Subscriptions made before the socket signed in: they start, with their first data, once it has.
+    private readonly Dictionary<long, Query> _waitingListens = new();
     private readonly CancellationTokenSource _cancel;
     private ConnectionSession _session = ConnectionSession.None;
     private Task _sending = Task.CompletedTask;
@@ -205,7 +207,7 @@ internal sealed class ClientConnection
         Wire.WriteDatabaseError(w, error);
     }));
 
-    private static readonly DatabaseError SignInFirst = new(DatabaseErrorCode.PermissionDenied, "sign in to read or listen");
+    private static readonly DatabaseError SignInFirst = new(DatabaseErrorCode.PermissionDenied, "sign in to read");
 
     private void Get(JsonElement frame, long id)
     {
@@ -226,13 +228,14 @@ internal sealed class ClientConnection
     private void Listen(JsonElement frame, long id)
     {
         var query = Wire.ReadQuery(_view.GetReference(PathOf(frame).Text), frame);
-        if (_session.User is null)
-        {
-            ListenFailed(id, SignInFirst);
-            return;
-        }
         // A client listening again under the same number (after a reconnect race) replaces the old subscription.
         Unlisten(id);
+        if (_session.User is null) _waitingListens[id] = query;
+        else Subscribe(id, query);
+    }
+
+    private void Subscribe(long id, Query query)
+    {
         _listeners[id] = _view.AddChangeListener(query, change =>
         {
             if (change.Error != null)
@@ -257,6 +260,7 @@ internal sealed class ClientConnection
 
     private void Unlisten(long id)
     {
+        _waitingListens.Remove(id);
         if (_listeners.Remove(id, out var registration)) registration.Remove();
     }
 
@@ -266,6 +270,11 @@ internal sealed class ClientConnection
         var request = frame.Clone();
         var (result, session) = await Task.Run(() => _server.Accounts.Handle(request, Volatile.Read(ref _session)));
         Volatile.Write(ref _session, session);
+        if (session.User != null)
+        {
+            foreach (var (waiting, query) in _waitingListens) Subscribe(waiting, query);
+            _waitingListens.Clear();
+        }
         Enqueue(Wire.Frame(Wire.AuthResult, w =>
         {
             w.WriteNumber("id", id);

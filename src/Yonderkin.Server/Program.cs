@@ -22,13 +22,15 @@ if (string.IsNullOrWhiteSpace(data))
     return 2;
 }
 var options = new ServerOptions { DataFolder = Path.GetFullPath(data), Urls = urls.Count > 0 ? urls : [ServerOptions.DefaultUrl] };
-await using var server = await YonderkinServer.StartAsync(options);
-var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) =>
+YonderkinServer server;
+try
 {
-    e.Cancel = true;
-    stop.TrySetResult();
-};
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-await stop.Task;
+    server = await YonderkinServer.StartAsync(options);
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine($"the server cannot start: {e.Message}");
+    return 1;
+}
+await using (server) await server.WaitForShutdownAsync();
 return 0;

@@ -53,6 +53,8 @@ public sealed class YonderkinServer : IAsyncDisposable
         // The framework's request lines would show download tokens; ours say what matters.
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        // A failed start is reported once, by the caller.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.Critical);
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = options.MaxUploadBytes);
         var app = builder.Build();
         var database = new EmbeddedDatabase(options.DataFolder, new EmbeddedDatabaseOptions { Rules = AccessRules.Game, Clock = options.Clock });
@@ -89,6 +91,9 @@ public sealed class YonderkinServer : IAsyncDisposable
         var connection = new ClientConnection(Interlocked.Increment(ref _connections), socket, this, ending.Token);
         await connection.RunAsync($"{context.Connection.RemoteIpAddress}:{context.Connection.RemotePort}");
     }
+
+    /// <summary>Waits for the process to be asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     /// <summary>Stops listening, ends every connection and closes the store (every acknowledged write is on disk).</summary>
     public async ValueTask DisposeAsync()

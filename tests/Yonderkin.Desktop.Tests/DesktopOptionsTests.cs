@@ -7,12 +7,12 @@ public sealed class DesktopOptionsTests
     {
         var options = DesktopOptions.Parse(
             ["--data", "/tmp/d", "--scene", "WindowTest", "--frames", "30", "--after", "world done", "--screenshot", "a.png", "--width", "800",
-             "--height", "600", "--lat", "48.8584", "--lon", "-2.2945", "--link", "https://example.org/x"], out var error);
+             "--height", "600", "--lat", "48.8584", "--lon", "-2.2945", "--link", "https://example.org/x", "--server", "http://127.0.0.1:5080"], out var error);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             DataFolder = "/tmp/d", Scene = "WindowTest", Frames = 30, After = "world done", Screenshot = "a.png", Width = 800, Height = 600,
-            Latitude = 48.8584, Longitude = -2.2945, Link = "https://example.org/x",
+            Latitude = 48.8584, Longitude = -2.2945, Link = "https://example.org/x", Server = new Uri("http://127.0.0.1:5080"),
         }, options);
     }
 
@@ -41,6 +41,8 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--frames", "3", "--after", "" }, "option --after needs a value")]
     [InlineData(new[] { "--data", " " }, "option --data needs a value")]
     [InlineData(new[] { "stray" }, "unknown option 'stray'")]
+    [InlineData(new[] { "--server", "ftp://host" }, "option --server wants the server's http or https address, such as http://127.0.0.1:5080, not 'ftp://host'")]
+    [InlineData(new[] { "--server", "127.0.0.1:5080" }, "option --server wants the server's http or https address, such as http://127.0.0.1:5080, not '127.0.0.1:5080'")]
     public void A_wrong_option_gives_one_line_saying_what_is_wrong(string[] args, string expected)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

@@ -21,7 +21,7 @@ public sealed class AccessRulesOnServerTests
     }
 
     [Fact]
-    public async Task A_socket_nobody_signed_in_on_can_write_read_and_listen_to_nothing()
+    public async Task A_socket_nobody_signed_in_on_can_write_and_read_nothing_and_its_listeners_wait_for_a_sign_in()
     {
         await using var server = await TestServer.StartAsync();
         var owner = await server.SignedInClientAsync();
@@ -34,10 +34,14 @@ public sealed class AccessRulesOnServerTests
         var read = await stranger.ReadAsync(SharedWorldTests.Chunk);
         Assert.Equal(ReadOutcome.Failed, read.Outcome);
         Assert.Equal(DatabaseErrorCode.PermissionDenied, read.Error!.Code);
-        var ended = await stranger.CallAsync<ValueChangedEventArgs>(done =>
-            stranger.Database.GetReference(SharedWorldTests.Chunk).AddValueListener(done));
-        Assert.Equal(DatabaseErrorCode.PermissionDenied, ended.DatabaseError?.Code);
-
+        var first = new TaskCompletionSource<ValueChangedEventArgs>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var listener = stranger.Database.GetReference(SharedWorldTests.Chunk).AddValueListener(e => first.TrySetResult(e));
+        await Task.Delay(200);
+        Assert.False(first.Task.IsCompleted);
         Assert.Equal(ReadOutcome.Missing, (await owner.ReadAsync(SharedWorldTests.Chunk + "/b2")).Outcome);
+
+        Assert.True((await stranger.CallAsync<Platform.Auth.AuthResult>(done => stranger.Auth.SignInAnonymously(done))).Succeeded);
+        var data = await first.Task.WaitAsync(TestServer.Patience);
+        Assert.Equal(["b1"], data.Snapshot!.Children.Select(c => c.Key));
     }
 }

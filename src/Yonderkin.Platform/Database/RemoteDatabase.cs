@@ -371,10 +371,18 @@ public sealed class RemoteDatabase : IRealtimeDatabase
         }
     }
 
-    /// <summary>Stops listening and answering; writes not yet committed stay in the journal for the next start.</summary>
+    /// <summary>How long closing waits for the server to commit the last writes (those of a game quitting).</summary>
+    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Stops listening and answering, once the server has committed what is queued or
+    /// <see cref="CloseWait"/> has passed; writes not yet committed stay in the journal for the next start.
+    /// </summary>
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        var waitUntil = Environment.TickCount64 + (long)CloseWait.TotalMilliseconds;
+        while (_journal.OpenCount > 0 && _connection.IsConnected && Environment.TickCount64 < waitUntil) Thread.Sleep(10);
         _connection.Connected -= OnConnected;
         _connection.Disconnected -= OnDisconnected;
         lock (_gate)

@@ -18,6 +18,7 @@ internal sealed class WriteJournal : IDisposable
     private readonly FileStream _stream;
     private readonly HashSet<long> _open = new();
     private long _lastSeq;
+    private bool _closed;
 
     public WriteJournal(string file)
     {
@@ -30,6 +31,12 @@ internal sealed class WriteJournal : IDisposable
 
     public string FilePath => _file;
 
+    /// <summary>How many writes wait for the server.</summary>
+    public int OpenCount
+    {
+        get { lock (_gate) return _open.Count; }
+    }
+
     /// <summary>The writes left open by the last run, in their order.</summary>
     public IReadOnlyList<JournalEntry> Pending { get; }
 
@@ -39,6 +46,7 @@ internal sealed class WriteJournal : IDisposable
         lock (_gate)
         {
             long seq = ++_lastSeq;
+            if (_closed) return seq;
             WriteLine(Line(new JournalEntry(seq, path, json)));
             _open.Add(seq);
             return seq;
@@ -50,7 +58,8 @@ internal sealed class WriteJournal : IDisposable
     {
         lock (_gate)
         {
-            if (!_open.Remove(seq)) return;
+            // Once closed, the file keeps the write as open: the next start sends it again, and setting a value twice is harmless.
+            if (_closed || !_open.Remove(seq)) return;
             if (_open.Count == 0)
             {
                 Truncate();
@@ -136,7 +145,11 @@ internal sealed class WriteJournal : IDisposable
 
     public void Dispose()
     {
-        lock (_gate) _stream.Dispose();
+        lock (_gate)
+        {
+            _closed = true;
+            _stream.Dispose();
+        }
     }
 }
 

@@ -196,7 +196,7 @@ public sealed class RemoteConnection : IDisposable
             foreach (var frame in resend) session.Enqueue(frame);
             if (welcome.TokenRefused != null) Debug.LogWarning($"RemoteConnection: the server refused the kept session ({welcome.TokenRefused})");
             Raise(Connected, welcome);
-            var sending = session.SendAllAsync();
+            var sending = session.Sending = session.SendAllAsync();
             try
             {
                 while (await ReadAsync(socket, cancel.Token) is { } document)
@@ -359,7 +359,7 @@ public sealed class RemoteConnection : IDisposable
             session = _session;
             loop = _loop;
         }
-        session?.Abort();
+        session?.Close();
         _stop.Cancel();
         try
         {
@@ -392,6 +392,8 @@ public sealed class RemoteConnection : IDisposable
     {
         private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
 
+        public Task Sending { get; set; } = Task.CompletedTask;
+
         public bool Enqueue(byte[] frame) => _outgoing.Writer.TryWrite(frame);
 
         public async Task SendAllAsync()
@@ -415,6 +417,21 @@ public sealed class RemoteConnection : IDisposable
         {
             _outgoing.Writer.TryComplete();
             socket.Abort();
+        }
+
+        /// <summary>Sends what is queued, then the closing frame (after the sender, one send at a time), within a second.</summary>
+        public void Close()
+        {
+            _outgoing.Writer.TryComplete();
+            try
+            {
+                if (!Sending.Wait(TimeSpan.FromSeconds(1))) throw new TimeoutException();
+                socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "client closed", CancellationToken.None).Wait(TimeSpan.FromSeconds(1));
+            }
+            catch (Exception e) when (e is AggregateException or TimeoutException or WebSocketException or ObjectDisposedException)
+            {
+                socket.Abort();
+            }
         }
     }
 }

@@ -15,15 +15,20 @@ public sealed class CloudBackEnd : IDisposable
     private static readonly object Lock = new();
     private static Func<CloudBackEnd>? _opener;
     private static CloudBackEnd? _current;
+    private readonly IDisposable? _transport;
 
     /// <param name="downloadFolders">Folders the storage's file download addresses lie in; only those files may be fetched.</param>
-    public CloudBackEnd(IAuthService auth, IRealtimeDatabase database, IFileStorage storage, IReadOnlyList<string>? downloadFolders = null)
+    /// <param name="transport">What the three share to reach a remote back end; closed after them.</param>
+    public CloudBackEnd(IAuthService auth, IRealtimeDatabase database, IFileStorage storage, IReadOnlyList<string>? downloadFolders = null,
+        IDisposable? transport = null)
     {
         Auth = auth;
         Database = database;
         Storage = storage;
         DownloadFolders = downloadFolders ?? [];
+        _transport = transport;
     }
+
 
     public IAuthService Auth { get; }
 
@@ -83,6 +88,7 @@ public sealed class CloudBackEnd : IDisposable
         Database.Dispose();
         Storage.Dispose();
         Auth.Dispose();
+        _transport?.Dispose();
         lock (Lock)
         {
             if (ReferenceEquals(_current, this)) _current = null;
