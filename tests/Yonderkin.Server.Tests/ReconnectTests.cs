@@ -89,13 +89,16 @@ public sealed class ReconnectTests
         using var removed = chunk.AddChildListener(ChildEventKind.Removed, Record);
         await bob.ReadAsync(SharedWorldTests.Chunk);
 
+        var down = bob.WaitConnectedAsync(false);
         bob.Connection.DropForTests();
-        await bob.WaitConnectedAsync(false);
+        await down;
         Assert.Null(await alice.SetAsync(SharedWorldTests.Chunk + "/b2", SharedWorldTests.Block(alice.UserId, 2)));
         Assert.Null(await alice.CallAsync<DatabaseError?>(done => alice.Database.GetReference(SharedWorldTests.Chunk + "/b1").RemoveValue(e => done(e))));
         await bob.WaitConnectedAsync(true);
 
         await caughtUp.Task.WaitAsync(TestServer.Patience);
-        lock (events) Assert.Equal(["Added b1", "Removed b1", "Added b2"], events);
+        await Task.Delay(100);
+        // Bob may be back before Alice's writes, and then hears them live: either way once each.
+        lock (events) Assert.Equal(["Added b1", "Added b2", "Removed b1"], events.Order());
     }
 }
