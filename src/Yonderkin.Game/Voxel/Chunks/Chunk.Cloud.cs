@@ -103,35 +103,40 @@ public sealed partial class Chunk
     {
         var world = _worldRef;
         var download = data;
-        if (HasDataToBeProcessed && download != null)
+        try
         {
-            var stored = new List<Vector3i>((int)Math.Min(download.ChildrenCount, ChunkCells.Count));
-            foreach (var child in download.Children)
+            if (HasDataToBeProcessed && download != null) StoreDownload(download, world);
+            else isEmpty = true;
+        }
+        finally
+        {
+            // Even when storing failed part way, the chunk hears other players again.
+            lock (_cloudLock)
             {
-                if (!TryReadRecord(child, this, out var block)) continue;
-                block.Light = block.IsLightSource() ? ChunkRenderer.LightSourceLight : Block.MinLight;
-                this[block.x, block.y, block.z] = block;
-                var position = new Vector3i(block.x + _wx, block.y + _wy, block.z + _wz);
-                world?.queuedModifies.Enqueue(position);
-                stored.Add(position);
-            }
-            PutIntoWorldMap();
-            if (world is { isPreview: false } && World.CalculateHeightMap && ChunkHooks.UpdateHeightMap is { } updateHeightMap)
-            {
-                foreach (var position in stored) updateHeightMap(world, position, false);
+                data = null;
+                HasDataToBeProcessed = false;
+                PutIntoWorldMap();
+                if (retrieved) ReleaseHeldEdits(download);
             }
         }
-        else
-        {
-            isEmpty = true;
-        }
+    }
 
-        lock (_cloudLock)
+    private void StoreDownload(DataSnapshot download, World? world)
+    {
+        var stored = new List<Vector3i>((int)Math.Min(download.ChildrenCount, ChunkCells.Count));
+        foreach (var child in download.Children)
         {
-            data = null;
-            HasDataToBeProcessed = false;
-            PutIntoWorldMap();
-            if (retrieved) ReleaseHeldEdits(download);
+            if (!TryReadRecord(child, this, out var block)) continue;
+            block.Light = block.IsLightSource() ? ChunkRenderer.LightSourceLight : Block.MinLight;
+            this[block.x, block.y, block.z] = block;
+            var position = new Vector3i(block.x + _wx, block.y + _wy, block.z + _wz);
+            world?.queuedModifies.Enqueue(position);
+            stored.Add(position);
+        }
+        PutIntoWorldMap();
+        if (world is { isPreview: false } && World.CalculateHeightMap && ChunkHooks.UpdateHeightMap is { } updateHeightMap)
+        {
+            foreach (var position in stored) updateHeightMap(world, position, false);
         }
     }
 

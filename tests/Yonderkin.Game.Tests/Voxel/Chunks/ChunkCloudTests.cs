@@ -63,6 +63,24 @@ public sealed class ChunkCloudTests : IDisposable
     }
 
     [Fact]
+    public void A_download_whose_storing_fails_still_lets_the_edits_held_meanwhile_through()
+    {
+        TwoPlayers.Build(_p.B, Stone, 1, 241, 1, _p.BId);
+        _p.Cloud.Settle();
+        World.CalculateHeightMap = true;
+        ChunkHooks.UpdateHeightMap = (_, _, _) => throw new InvalidOperationException("heights are broken");
+        var world = _p.MakeWorld(size: 1);
+        var chunk = Assert.Single(world.Chunks.Values);
+        TwoPlayers.Build(_p.B, RedBricks, 2, 242, 2, _p.BId);
+        _p.Settle();
+
+        Assert.Throws<InvalidOperationException>(chunk.ProcessDataLoadedChunk);
+
+        _p.WaitFor("build 76 Vector3i(2 242 2)");
+        Assert.False(chunk.HasDataToBeProcessed);
+    }
+
+    [Fact]
     public void The_owner_clearing_a_chunk_raises_destroy_for_blocks_others_placed_and_none_for_its_own()
     {
         TwoPlayers.Build(_p.A, Stone, 1, 241, 1, _p.AId);
