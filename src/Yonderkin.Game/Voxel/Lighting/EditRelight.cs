@@ -31,7 +31,11 @@ internal sealed class EditRelight
     /// <summary>A light source writes up to three steps away (178, 123, 68, then the 32 a step of 68 leaves).</summary>
     private const int SourceReach = 3;
 
-    /// <summary>Sources far apart in a long chain of them stop widening the area here: a bound on one edit's cost.</summary>
+    /// <summary>
+    /// The area stops widening at this side, a bound on one edit's cost: a long chain of light sources a
+    /// few cells apart would take in a whole cave. Beyond it the flood's order can leave a cell unlike
+    /// a fresh lighting.
+    /// </summary>
     private const int MaxSide = 64;
 
     private const byte HasValue = 1, Stops = 2, Opaque = 4, SixSided = 8, LightSource = 16, Bound = 32;
@@ -119,7 +123,8 @@ internal sealed class EditRelight
 
     /// <summary>
     /// Widens the area by the reach of every light source whose reach comes within a cell of it, until
-    /// none does; then loads the area and the cells around it and lists the light sources inside.
+    /// none does; then loads the area and the cells around it and lists the light sources inside, in the
+    /// order of their positions.
     /// </summary>
     private Box TakeInReachingSources(Box area)
     {
@@ -287,10 +292,9 @@ internal sealed class EditRelight
 
     private bool BesideOtherBlock(int block, int type) => (_flags[block] & SixSided) != 0 && _type[block] != type;
 
-    /// <summary>Every light source of the area at 178, flooding from it, in the order of their positions.</summary>
+    /// <summary>Every light source of the area at 178, flooding from it, in the order of their positions (as listed).</summary>
     private void LightSources()
     {
-        _lightSources.Sort(static (a, b) => (a.x, a.y, a.z).CompareTo((b.x, b.y, b.z)));
         var walk = Walk();
         foreach (var s in _lightSources)
         {
