@@ -1,0 +1,41 @@
+using Yonderkin.Platform.Engine;
+
+namespace Yonderkin.Platform.AR;
+
+/// <summary>The anchors added, changed and removed by one call.</summary>
+public sealed record ArAnchorsChangedEventArgs(IReadOnlyList<ArAnchor> added, IReadOnlyList<ArAnchor> updated, IReadOnlyList<ArAnchor> removed);
+
+/// <summary>Adds and removes anchors under the origin's "Trackables"; the session adds none while it does not track.</summary>
+public sealed class ArAnchorManager : Behaviour
+{
+    private readonly Dictionary<TrackableId, ArAnchor> _anchors = new();
+    private ulong _next;
+
+    public event Action<ArAnchorsChangedEventArgs>? anchorsChanged;
+
+    public IReadOnlyCollection<ArAnchor> trackables => _anchors.Values;
+
+    /// <summary>An anchor "Anchor " + its id at <paramref name="pose"/>, or none when the session cannot place one now.</summary>
+    public ArAnchor? AddAnchor(Pose pose)
+    {
+        if (!ArSession.isTracking) return null;
+        var id = new TrackableId(TrackableKinds.Anchor, ++_next);
+        var go = new GameObject("Anchor " + id);
+        go.transform.SetParent(GetComponent<ArSessionOrigin>()?.trackablesParent ?? transform, worldPositionStays: false);
+        go.transform.SetPositionAndRotation(pose.position, pose.rotation);
+        var anchor = go.AddComponent<ArAnchor>();
+        anchor.trackableId = id;
+        _anchors[id] = anchor;
+        anchorsChanged?.Invoke(new ArAnchorsChangedEventArgs([anchor], [], []));
+        return anchor;
+    }
+
+    /// <summary>Forgets the anchor and destroys its object; false when it is not one of this manager's.</summary>
+    public bool RemoveAnchor(ArAnchor? anchor)
+    {
+        if (anchor is null || !_anchors.Remove(anchor.trackableId)) return false;
+        Destroy(anchor.gameObject);
+        anchorsChanged?.Invoke(new ArAnchorsChangedEventArgs([], [], [anchor]));
+        return true;
+    }
+}
