@@ -5,7 +5,7 @@ namespace Yonderkin.Platform.AR;
 /// <summary>The anchors added, changed and removed by one call.</summary>
 public sealed record ArAnchorsChangedEventArgs(IReadOnlyList<ArAnchor> added, IReadOnlyList<ArAnchor> updated, IReadOnlyList<ArAnchor> removed);
 
-/// <summary>Adds and removes anchors under the origin's "Trackables"; the session adds none while it does not track.</summary>
+/// <summary>Adds and removes anchors under the origin's "Trackables"; the session adds none while it does not track or refuses them.</summary>
 public sealed class ArAnchorManager : Behaviour
 {
     private readonly Dictionary<TrackableId, ArAnchor> _anchors = new();
@@ -15,10 +15,13 @@ public sealed class ArAnchorManager : Behaviour
 
     public IReadOnlyCollection<ArAnchor> trackables => _anchors.Values;
 
+    /// <summary>Forcing: the session refuses every anchor, as a phone's may at a pose it cannot hold.</summary>
+    public bool refuseAnchors { get; set; }
+
     /// <summary>An anchor "Anchor " + its id at <paramref name="pose"/>, or none when the session cannot place one now.</summary>
     public ArAnchor? AddAnchor(Pose pose)
     {
-        if (!ArSession.isTracking) return null;
+        if (!ArSession.isTracking || refuseAnchors) return null;
         var id = new TrackableId(TrackableKinds.Anchor, ++_next);
         var go = new GameObject("Anchor " + id);
         go.transform.SetParent(GetComponent<ArSessionOrigin>()?.trackablesParent ?? transform, worldPositionStays: false);

@@ -176,6 +176,9 @@ public sealed class ArSessionTests : IDisposable
         Assert.Equal([1, 1, 0], changes.Select(c => c.added.Count));
         Assert.Equal([first], changes[2].removed);
 
+        anchors.refuseAnchors = true;
+        Assert.Null(anchors.AddAnchor(pose));
+        anchors.refuseAnchors = false;
         ArSession.LoseTracking(NotTrackingReason.Relocalizing);
         Assert.Null(anchors.AddAnchor(pose));
     }
