@@ -1,10 +1,12 @@
 using Raylib_cs;
+using Yonderkin.Desktop.AR;
 using Yonderkin.Desktop.Audio;
 using Yonderkin.Desktop.Input;
 using Yonderkin.Desktop.Rendering;
 using Yonderkin.Desktop.Screens;
 using Yonderkin.Desktop.Ui;
 using Yonderkin.Desktop.Unattended;
+using Yonderkin.Platform.AR;
 using Yonderkin.Platform.Audio;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Imaging;
@@ -77,7 +79,13 @@ internal sealed class DesktopHost
         ui.clipboard = new RaylibClipboard();
         var uiRenderer = new UiRenderer(ui, font, textures, scene);
         // Input first: screens' event systems hook in after it and see this frame's pointer.
-        loop.AddHook(LoopPhase.Input, () => PlatformInput.Feed(input.Read()));
+        var arScript = _options.ArScript is { } script ? new ArScriptDriver(ArScript.Parse(script, out _)!) : null;
+        loop.AddHook(LoopPhase.Input, () =>
+        {
+            var snapshot = input.Read();
+            arScript?.Apply(snapshot);
+            PlatformInput.Feed(snapshot);
+        });
         loop.AddHook(LoopPhase.Late, () => AudioOutput.Current.Update());
         loop.AddHook(LoopPhase.Render, scene.Draw);
         loop.AddHook(LoopPhase.Render, uiRenderer.Draw);

@@ -17,13 +17,15 @@ public sealed record DesktopOptions
     public double? Latitude { get; init; }
     public double? Longitude { get; init; }
     public string? Link { get; init; }
+    /// <summary>The AR session's timeline for an unattended run ("2=tap,5=lost:ExcessiveMotion,7=tracking").</summary>
+    public string? ArScript { get; init; }
     /// <summary>A file of settings to write into the database, instead of opening the window.</summary>
     public string? ImportSettings { get; init; }
     /// <summary>The shared back end to play on; without it the game keeps its world in the data folder.</summary>
     public Uri? Server { get; init; }
 
     public const string Usage =
-        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--after TEXT] [--screenshot FILE.png]] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL] [--server URL] [--import-settings FILE]";
+        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--after TEXT] [--screenshot FILE.png]] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL] [--server URL] [--ar-script SCRIPT] [--import-settings FILE]";
 
     /// <summary>Reads the arguments; on a fault gives null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -53,6 +55,10 @@ public sealed record DesktopOptions
                 case "--screenshot": options = options with { Screenshot = NonEmpty(name, value, ref error) }; break;
                 case "--after": options = options with { After = NonEmpty(name, value, ref error) }; break;
                 case "--link": options = options with { Link = NonEmpty(name, value, ref error) }; break;
+                case "--ar-script":
+                    options = options with { ArScript = value };
+                    if (Yonderkin.Platform.AR.ArScript.Parse(value, out var scriptError) is null) error = "option --ar-script: " + scriptError;
+                    break;
                 case "--import-settings": options = options with { ImportSettings = NonEmpty(name, value, ref error) }; break;
                 case "--frames": options = options with { Frames = PositiveInt(name, value, 1_000_000, ref error) }; break;
                 case "--width": options = options with { Width = PositiveInt(name, value, 16384, ref error) }; break;
@@ -85,7 +91,7 @@ public sealed record DesktopOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data" or "--scene" or "--screenshot" or "--after" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon" or "--import-settings" or "--server";
+        name is "--data" or "--scene" or "--screenshot" or "--after" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon" or "--import-settings" or "--server" or "--ar-script";
 
     private static string? NonEmpty(string name, string value, ref string? error)
     {

@@ -7,12 +7,14 @@ public sealed class DesktopOptionsTests
     {
         var options = DesktopOptions.Parse(
             ["--data", "/tmp/d", "--scene", "WindowTest", "--frames", "30", "--after", "world done", "--screenshot", "a.png", "--width", "800",
-             "--height", "600", "--lat", "48.8584", "--lon", "-2.2945", "--link", "https://example.org/x", "--server", "http://127.0.0.1:5080"], out var error);
+             "--height", "600", "--lat", "48.8584", "--lon", "-2.2945", "--link", "https://example.org/x", "--server", "http://127.0.0.1:5080",
+             "--ar-script", "2=tap,5=lost:ExcessiveMotion"], out var error);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             DataFolder = "/tmp/d", Scene = "WindowTest", Frames = 30, After = "world done", Screenshot = "a.png", Width = 800, Height = 600,
             Latitude = 48.8584, Longitude = -2.2945, Link = "https://example.org/x", Server = new Uri("http://127.0.0.1:5080"),
+            ArScript = "2=tap,5=lost:ExcessiveMotion",
         }, options);
     }
 
@@ -39,6 +41,7 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--screenshot", "a.png" }, "option --screenshot needs --frames N (the picture is taken after N frames)")]
     [InlineData(new[] { "--after", "world done" }, "option --after needs --frames N (the frames are counted from that line)")]
     [InlineData(new[] { "--frames", "3", "--after", "" }, "option --after needs a value")]
+    [InlineData(new[] { "--ar-script", "2=jump" }, "option --ar-script: AR script step '2=jump' is not SECONDS=tap, SECONDS=lost:REASON or SECONDS=tracking (REASON one of Initializing, Relocalizing, InsufficientLight, InsufficientFeatures, ExcessiveMotion)")]
     [InlineData(new[] { "--data", " " }, "option --data needs a value")]
     [InlineData(new[] { "stray" }, "unknown option 'stray'")]
     [InlineData(new[] { "--server", "ftp://host" }, "option --server wants the server's http or https address, such as http://127.0.0.1:5080, not 'ftp://host'")]

@@ -172,8 +172,13 @@ internal sealed class SceneRenderer : IDisposable
         var view = camera.worldToCameraMatrix;
         var projection = camera.projectionMatrix;
         Rlgl.DisableColorBlend();
+        foreach (var item in _opaque)
+        {
+            if (item.Material.renderQueue <= Material.BackgroundQueue) Rlgl.DisableDepthMask();
+            else Rlgl.EnableDepthMask();
+            DrawItemNow(item, view, projection, light, Color.white);
+        }
         Rlgl.EnableDepthMask();
-        foreach (var item in _opaque) DrawItemNow(item, view, projection, light, Color.white);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();

@@ -17,6 +17,7 @@ internal static class ScreenRegistry
         (WindowTestScreen.Name, WindowTestScreen.Build),
         (ChunkViewScreen.Name, ChunkViewScreen.Build),
         (OrePreviewScreen.Name, OrePreviewScreen.Build),
+        (GameScreen.Name, GameScreen.Build),
         (ReviewScreen.Name, ReviewScreen.Build),
         (AdvertScreen.Name, AdvertScreen.Build),
     ];

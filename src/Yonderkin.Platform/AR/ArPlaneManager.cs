@@ -60,6 +60,7 @@ public sealed class ArPlaneManager : Behaviour
         plane.alignment = surface.alignment;
         plane.boundary = surface.boundary;
         _planes[id] = plane;
+        Debug.Log($"AR plane {id} found: {surface.name}");
         plane.RaiseBoundaryChanged();
         added.Add(plane);
     }

@@ -7,6 +7,8 @@ namespace Yonderkin.Platform.Rendering;
 /// </summary>
 public sealed class Material
 {
+    /// <summary>Queues up to this are the camera's picture: drawn first and writing no depth, so anything else covers them.</summary>
+    public const int BackgroundQueue = 1000;
     public const int OpaqueQueue = 2000;
     public const int TransparentQueue = 3000;
     /// <summary>Queues at or above this are transparent.</summary>

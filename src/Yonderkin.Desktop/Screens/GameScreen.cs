@@ -1,0 +1,161 @@
+using System.Numerics;
+using Yonderkin.App.Services;
+using Yonderkin.AR.Placement;
+using Yonderkin.Desktop.AR;
+using Yonderkin.Desktop.Rigs;
+using Yonderkin.Geo.Location;
+using Yonderkin.Platform.AR;
+using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Rendering;
+using Yonderkin.Platform.UI;
+
+namespace Yonderkin.Desktop.Screens;
+
+/// <summary>
+/// The AR world screen's start: the simulated room seen by the AR camera (walked with the
+/// first-person keys, troubled with F5-F9), the session's planes, the placement controller with its
+/// cursor, and the start-up canvas with its status line, hints, warning panels and reset button. The
+/// world root "World" waits inactive for the first plane under the screen centre.
+/// </summary>
+internal static class GameScreen
+{
+    public const string Name = "Game";
+
+    /// <summary>Eye height, a few steps in from the room's south side, looking down past the floor's middle at the far wall.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 1.5f, -2.5f);
+    public static readonly Quaternion CameraRotation = Quaternion.Euler(25f, 0f, 0f);
+
+    public static readonly Color CursorColor = new(1f, 0.78f, 0.1f);
+
+    public static void Build()
+    {
+        new GameObject("Localization").AddComponent<LocalizationManager>();
+        // The spawn plot the anchor record names.
+        new GameObject("LocationManager").AddComponent<LocationManager>();
+
+        var session = new GameObject("AR Session");
+        session.AddComponent<ArSession>();
+        session.AddComponent<ArSessionKeys>();
+        session.AddComponent<StatusManager>();
+
+        var origin = ArSessionOrigin.Create(CameraPosition, CameraRotation);
+        var camera = origin.camera!;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = ArRoomView.Ceiling;
+        camera.gameObject.AddComponent<FirstPersonCameraRig>();
+        camera.gameObject.AddComponent<QuitReporter>();
+        origin.GetComponent<ArPlaneManager>()!.planeTemplate = ArPlaneTemplate.Create();
+        ArRoomView.Build(origin.transform);
+
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().intensity = 0.9f;
+
+        // The world build needs its builder, which this screen does not carry yet.
+        var world = new GameObject("World");
+        world.SetActive(false);
+
+        var (ui, reset) = BuildCanvas();
+        var controller = new GameObject("Cloud anchor controller").AddComponent<YkCloudAnchorController>();
+        controller.planeFinding = Cursor();
+        controller.AnchorManager = origin.GetComponent<ArAnchorManager>();
+        controller.RaycastManager = origin.GetComponent<ArRaycastManager>();
+        controller.uiController = ui;
+        controller.root = world;
+        controller.cursor = controller.planeFinding;
+        reset.onClick.AddListener(() => controller.ResetStatus(false));
+    }
+
+    /// <summary>A flat ring with a dot, lying on the plane under the screen centre.</summary>
+    private static GameObject Cursor()
+    {
+        var cursor = new GameObject("Plane cursor") { tag = "CURSOR" };
+        cursor.AddComponent<MeshFilter>().sharedMesh = CursorMesh(0.22f, 0.3f, 0.08f);
+        cursor.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.DefaultName) { name = "cursor", color = CursorColor };
+        cursor.SetActive(false);
+        return cursor;
+    }
+
+    private static Mesh CursorMesh(float inner, float outer, float dot)
+    {
+        const int Sides = 32;
+        var vertices = new List<Vector3> { new(0f, 0.01f, 0f) };
+        var triangles = new List<int>();
+        for (int i = 0; i < Sides; i++)
+        {
+            float a = MathF.Tau * i / Sides;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            vertices.Add(dir * dot + new Vector3(0f, 0.01f, 0f));
+            vertices.Add(dir * inner + new Vector3(0f, 0.01f, 0f));
+            vertices.Add(dir * outer + new Vector3(0f, 0.01f, 0f));
+        }
+        for (int i = 0; i < Sides; i++)
+        {
+            int d = 1 + 3 * i, dn = 1 + 3 * ((i + 1) % Sides);
+            triangles.AddRange([0, dn, d]);
+            triangles.AddRange([d + 1, dn + 1, dn + 2, d + 1, dn + 2, d + 2]);
+        }
+        var mesh = new Mesh { name = "cursor", vertices = vertices.ToArray(), normals = vertices.Select(_ => Vector3.UnitY).ToArray() };
+        mesh.triangles = triangles.ToArray();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private static (YkCloudAnchorUIController ui, Button resetButton) BuildCanvas()
+    {
+        UIBuild.EventSystem();
+        var canvas = UIBuild.Canvas("Start-up canvas").transform;
+        var ui = canvas.gameObject.AddComponent<YkCloudAnchorUIController>();
+
+        var bar = UIBuild.Image("Status bar", canvas, new Color(0f, 0f, 0f, 0.55f));
+        Place(bar.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(760f, 56f));
+        var line = UIBuild.Text("Status line", bar.transform, "", fontSize: 26);
+        line.rectTransform.StretchToParent();
+        line.alignment = TextAnchor.MiddleCenter;
+        line.color = Color.white;
+        ui.messages = bar.gameObject.AddComponent<ARMessagesManager>();
+        ui.messages._text = line;
+
+        ui.anim_movedevice = Hint(canvas, "Move device hint", "<  move the device  >");
+        ui.anim_taptoplace = Hint(canvas, "Tap to place hint", "tap to place");
+        ui.anim_waiting = Hint(canvas, "Waiting hint", "waiting...");
+        ui.ExcessiveMotionPanel = Warning(canvas, "Excessive motion panel", "You are moving too fast: hold the device steady");
+        ui.InsufficientLightPanel = Warning(canvas, "Insufficient light panel", "It is too dark here: find more light");
+
+        var reset = UIBuild.Button("Reset button", canvas, "Reset", fontSize: 22);
+        Place(reset.rectTransform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(140f, 52f));
+        return (ui, reset);
+    }
+
+    private static GameObject Hint(Transform canvas, string name, string text)
+    {
+        var hint = UIBuild.Text(name, canvas, text, fontSize: 24);
+        hint.alignment = TextAnchor.MiddleCenter;
+        hint.color = new Color(1f, 1f, 1f, 0.9f);
+        Place(hint.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(600f, 40f));
+        hint.gameObject.SetActive(false);
+        return hint.gameObject;
+    }
+
+    private static GameObject Warning(Transform canvas, string name, string text)
+    {
+        var panel = UIBuild.Image(name, canvas, new Color(0.7f, 0.15f, 0.1f, 0.9f));
+        Place(panel.rectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 160f));
+        var label = UIBuild.Text("Text", panel.transform, text, fontSize: 24);
+        label.rectTransform.StretchToParent(16f);
+        label.alignment = TextAnchor.UpperCenter;
+        label.color = Color.white;
+        var close = UIBuild.Button("OK", panel.transform, "OK", fontSize: 22);
+        Place(close.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(120f, 44f));
+        close.onClick.AddListener(() => panel.gameObject.SetActive(false));
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rect.anchorMin = rect.anchorMax = rect.pivot = anchor;
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+    }
+}

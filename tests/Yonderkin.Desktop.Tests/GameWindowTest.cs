@@ -1,0 +1,70 @@
+using Yonderkin.Desktop.Screens;
+using Yonderkin.Platform.Database;
+using Yonderkin.Platform.Imaging;
+using Yonderkin.Platform.Rendering;
+
+namespace Yonderkin.Desktop.Tests;
+
+/// <summary>The AR start-up of the game screen in a real window: the room as the camera picture, the cursor on the floor, and a tap that stores the world anchor.</summary>
+public sealed class GameWindowTest : IDisposable
+{
+    private const int Width = 960, Height = 540;
+    private readonly string _folder = Directory.CreateTempSubdirectory("yonderkin-game-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private ExecutableRun.Result Run(params string[] args)
+    {
+        var run = ExecutableRun.Run(
+            ["--scene", GameScreen.Name, "--width", $"{Width}", "--height", $"{Height}", "--data", Path.Combine(_folder, "data"), .. args],
+            needsDisplay: true, TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.DoesNotContain("[Exception]", run.Output);
+        return run;
+    }
+
+    private static bool Greyish(Color32 c) => Math.Abs(c.r - c.b) < 30 && c.r > 90;
+
+    private static bool Brownish(Color32 c) => c.r - c.b > 30;
+
+    [WindowFact]
+    public void Once_the_floor_is_found_the_cursor_lies_at_the_screen_centre_on_the_floor_below_the_far_wall()
+    {
+        string picture = Path.Combine(_folder, "game.png");
+        var run = Run("--after", "AR plane", "--frames", "3", "--screenshot", picture);
+        Assert.Contains("entering hosting mode", run.Output);
+
+        var image = ImageConversion.Decode(File.ReadAllBytes(picture))!;
+        Color32 cursor = GameScreen.CursorColor;
+        // The cursor's ring: rows from the bottom, so the centre row is Height / 2.
+        var ring = image.GetPixels32(Width / 2 - 40, Height / 2 - 12, 80, 24);
+        Assert.Contains(ring, c => Math.Abs(c.r - cursor.r) < 40 && Math.Abs(c.g - cursor.g) < 40 && c.b < 90);
+        // Below the cursor the floor's tiles, above it the far wall and the side walls at the edges.
+        var floor = image.GetPixels32(Width / 4, Height / 6, Width / 2, 20);
+        // The plane's label lies on the floor too: most of the strip is floor.
+        Assert.True(floor.Count(Brownish) > floor.Length * 9 / 10, $"only {floor.Count(Brownish)} of {floor.Length} floor pixels are brown");
+        Assert.True(floor.Select(c => c.r).Distinct().Count() > 1, "the floor's light and dark tiles should both show");
+        var wall = image.GetPixel32(Width / 2, Height - 110);
+        Assert.True(Greyish(wall), $"the far wall should be light grey, got {wall}");
+        Assert.True(Greyish(image.GetPixel32(20, Height - 200)), "the west wall at the left edge");
+    }
+
+    [WindowFact]
+    public void A_tap_stores_the_world_anchor_record_of_the_signed_in_player_at_the_spawn_plot()
+    {
+        // The player is signed in a few seconds after the start: the tap comes after that.
+        var run = Run("--ar-script", "6=tap", "--after", "PushARAnchor", "--frames", "2");
+        Assert.Contains("anchor is: Anchor ", run.Output);
+
+        using var store = new EmbeddedDatabase(Path.Combine(_folder, "data"), new EmbeddedDatabaseOptions { Rules = null });
+        var answer = new TaskCompletionSource<ReadResult>();
+        store.GetReference("YONDERKIN/ARANCHORS").GetValue(answer.SetResult);
+        Assert.True(answer.Task.Wait(TimeSpan.FromSeconds(10)));
+        var anchor = Assert.Single(answer.Task.Result.Snapshot!.Children);
+        Assert.Matches("^[0-9A-F]{16}-[0-9A-F]{16}$", anchor.Key);
+        string json = anchor.GetRawJsonValue()!;
+        Assert.Contains("\"MGRS\":\"43CEN47715092\"", json);
+        Assert.Matches("\"ownerId\":\"[^\"]+\"", json);
+        Assert.Contains("\"timestamp\":", json);
+    }
+}
