@@ -59,6 +59,7 @@ public partial class WorldController : Behaviour
     private CancellationTokenSource? _stop;
     private Coroutine? _creating;
     private readonly List<Coroutine> _meshRoutines = new();
+    private WorldOverlays? _overlays;
 
     public World? World => _world;
 
@@ -83,6 +84,16 @@ public partial class WorldController : Behaviour
     {
         Debug.Log("enabled " + transform.parent?.name + "|" + name);
         if (!isStarted) StartCoroutine(ConfigWorld());
+    }
+
+    internal WorldOverlays? Overlays => _overlays;
+
+    protected override void LateUpdate()
+    {
+        if (!_world || !_worldTransform) return;
+        if (_overlays == null && !(_showHeightMap || _showLightFlood || _showChunkBounds)) return;
+        _overlays ??= new WorldOverlays(_worldTransform!);
+        _overlays.Refresh(_world!, _showHeightMap, _showLightFlood, _showChunkBounds);
     }
 
     protected override void OnDestroy()

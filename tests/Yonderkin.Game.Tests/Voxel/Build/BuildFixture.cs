@@ -100,8 +100,9 @@ internal sealed class BuildFixture : IDisposable
     public IEnumerable<ChunkObject> DisplayObjects => Root.GetComponentsInChildren<ChunkObject>();
 
     /// <summary>
-    /// Steps frames of <paramref name="frameSeconds"/> game time until the condition holds; the
-    /// workers run in real time, so the limit is real time too.
+    /// Steps frames of <paramref name="frameSeconds"/> game time until the condition holds. The store
+    /// and the workers run in real time, so each frame lasts a millisecond at least, and the 60 s
+    /// download limit takes seconds of real time at the usual frame length.
     /// </summary>
     public void Frames(Func<bool> done, float frameSeconds = 0.05f, double seconds = 30)
     {
@@ -111,7 +112,7 @@ internal sealed class BuildFixture : IDisposable
         {
             Assert.True(DateTime.UtcNow < until, "the condition did not come true in time");
             Host.Step();
-            Thread.Yield();
+            Thread.Sleep(1);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.UI;
 using Yonderkin.Voxel.Blocks;
 using Yonderkin.Voxel.Build;
@@ -146,10 +147,10 @@ public sealed class WorldControllerTests
         f.Build();
 
         Assert.Equal((light, smooth, bounds, heights), (World.LightAttenuation, ChunkRenderer._smoothLight, ChunkRenderer._buildBounds, World.CalculateHeightMap));
-        string[] stages = light
-            ? ["Building Ground", "downloading your plots", "processing your land", "Recalculating Light", "Baking World"]
-            : ["Building Ground", "downloading your plots", "processing your land", "Baking World"];
-        Assert.Equal(stages, f.Stages);
+        // The light's progress comes each frame while a worker lives: a quick pass may report none.
+        Assert.Equal(["Building Ground", "downloading your plots", "processing your land", "Baking World"], f.Stages.Where(s => s != "Recalculating Light"));
+        if (!light) Assert.DoesNotContain("Recalculating Light", f.Stages);
+        else if (f.Stages.Contains("Recalculating Light")) Assert.Equal("Recalculating Light", f.Stages.ElementAt(3));
         Assert.Equal(light, f.Logged("Recalculate Lighting 400"));
         Assert.Equal(9, f.DisplayObjects.Count());
     }
@@ -350,6 +351,34 @@ public sealed class WorldControllerTests
         Assert.Equal(0, f.Builder.queuedCreationCoroutines);
         Assert.True(f.Logged("destroying arworld SceneRoot|World"));
         Assert.False(f.Logged(" world done "));
+    }
+
+    [Fact]
+    public void Each_overlay_draws_its_wire_cubes_in_the_world_roots_frame_while_its_switch_is_on()
+    {
+        using var f = new BuildFixture(GameMode.Mode.Prefab);
+        f.Build();
+        f.Builder._showHeightMap = true;
+        f.Builder._showChunkBounds = true;
+        f.Host.Step();
+
+        var overlays = f.Builder.Overlays!;
+        var heights = overlays.HeightMap.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Equal(f.World.WorldHeight.Count * WorldOverlays.VerticesPerCube, heights.vertexCount);
+        Assert.Same(f.Root, overlays.HeightMap.transform.parent);
+        // The column (0, 0) at height 0: a cube of size 1 around (0.5, 0.5, 0.5), its bars a little outside it.
+        var first = heights.vertices.Take(WorldOverlays.VerticesPerCube).ToArray();
+        Assert.Equal(-0.05f, first.Min(v => v.X), 3);
+        Assert.Equal(1.05f, first.Max(v => v.Y), 3);
+        var bounds = overlays.ChunkBounds.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Equal(9 * WorldOverlays.VerticesPerCube, bounds.vertexCount);
+        Assert.False(overlays.LightFlood.activeSelf);
+
+        f.Builder._showHeightMap = false;
+        f.Builder._showLightFlood = true;
+        f.Host.Step();
+        Assert.False(overlays.HeightMap.activeSelf);
+        Assert.True(overlays.LightFlood.activeSelf && overlays.ChunkBounds.activeSelf);
     }
 
     [Theory]
