@@ -4,7 +4,10 @@ using Yonderkin.Platform.Rendering;
 
 namespace Yonderkin.Desktop.Tests;
 
-/// <summary>The editor screen in a real window on a fresh data folder: the world is built around the spawn plot and walked on.</summary>
+/// <summary>
+/// The editor screen in a real window on a fresh data folder: the world is built around the spawn plot,
+/// and the player, a capsule walked by its motor, falls from above the ground onto it and stays there.
+/// </summary>
 public sealed class EditorWindowTest : IDisposable
 {
     private const int Width = 960, Height = 540;
@@ -20,11 +23,11 @@ public sealed class EditorWindowTest : IDisposable
     }
 
     [WindowFact]
-    public void The_editor_builds_the_world_then_shows_the_floor_below_the_horizon_and_sky_above_without_progress_text()
+    public void The_editor_builds_the_world_and_the_player_lands_on_it_with_the_floor_below_the_horizon_and_sky_above()
     {
         string picture = Path.Combine(_folder, "editor.png");
         var run = ExecutableRun.Run(
-            ["--scene", EditorScreen.Name, "--after", WorldDone, "--frames", "3", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}",
+            ["--scene", EditorScreen.Name, "--after", LandingReporter.Line, "--frames", "30", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}",
              "--data", Path.Combine(_folder, "data")],
             needsDisplay: true, TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
@@ -32,7 +35,8 @@ public sealed class EditorWindowTest : IDisposable
         Assert.Contains("ADManager getting server configuration", run.Output);
         int done = run.Output.IndexOf(WorldDone, StringComparison.Ordinal);
         int saved = run.Output.IndexOf("screenshot saved to", StringComparison.Ordinal);
-        Assert.True(done >= 0 && done < saved, $"the world should be done before the picture\n{run.Output}");
+        int landed = run.Output.IndexOf(LandingReporter.Line, StringComparison.Ordinal);
+        Assert.True(done >= 0 && done < landed && landed < saved, $"the world should be done, then the player land, before the picture\n{run.Output}");
 
         var image = ImageConversion.Decode(File.ReadAllBytes(picture))!;
         // Rows count from the bottom. The lowest quarter is ground in front of the player, the top quarter sky.

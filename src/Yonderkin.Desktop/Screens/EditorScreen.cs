@@ -2,8 +2,10 @@ using System.Numerics;
 using Yonderkin.App.Flow;
 using Yonderkin.App.Services;
 using Yonderkin.Desktop.Rigs;
+using Yonderkin.Gameplay.Player;
 using Yonderkin.Geo.Location;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.UI;
 using Yonderkin.Voxel.Build;
@@ -28,6 +30,12 @@ internal static class EditorScreen
 
     /// <summary>The player looks a little down, so the view shows ground below the horizon and sky above.</summary>
     public static readonly Quaternion LookRotation = Quaternion.Euler(12f, 0f, 0f);
+
+    /// <summary>The player appears this high above the plot's ground and falls onto it.</summary>
+    public const float StartHeight = 1.5f;
+
+    /// <summary>The player's capsule: 1.8 m tall, 0.3 m round; it steps up a half block (0.25 m), a whole one (0.5 m) needs a jump.</summary>
+    public const float PlayerHeight = 1.8f, PlayerRadius = 0.3f, StepOffset = 0.3f;
 
     public static void Build()
     {
@@ -109,19 +117,31 @@ internal static class EditorScreen
     }
 
     /// <summary>
-    /// The first-person player under the screen's root: its object is walked and turned by the rig, the
-    /// main camera sits at eye height. The player's motor and build tools attach to the returned object.
+    /// The first-person player under the screen's root, a little above the ground: a capsule controller
+    /// walked by its motor from the keys (jump with Space), turned by the rig's mouse look, with the main
+    /// camera at eye height taking the tilt. The player's build tools attach to the returned object.
     /// </summary>
     public static GameObject BuildPlayer(Transform sceneRoot)
     {
-        var player = new GameObject("Player");
+        var player = new GameObject("Player") { tag = "Player" };
         player.transform.SetParent(sceneRoot, worldPositionStays: false);
-        player.transform.localRotation = LookRotation;
-        player.AddComponent<FirstPersonCameraRig>();
+        player.transform.localPosition = new Vector3(0f, StartHeight, 0f);
+        var controller = player.AddComponent<CharacterController>();
+        controller.height = PlayerHeight;
+        controller.radius = PlayerRadius;
+        controller.center = new Vector3(0f, PlayerHeight / 2f, 0f);
+        controller.stepOffset = StepOffset;
+        player.AddComponent<CharacterMotor>();
+        player.AddComponent<FPSInputController>();
+        player.AddComponent<LandingReporter>();
 
         var eyes = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         eyes.transform.SetParent(player.transform, worldPositionStays: false);
         eyes.transform.localPosition = new Vector3(0f, EyeHeight, 0f);
+        eyes.transform.localRotation = LookRotation;
+        var rig = player.AddComponent<FirstPersonCameraRig>();
+        rig.walks = false;
+        rig.pitchTarget = eyes.transform;
         var camera = eyes.AddComponent<Camera>();
         camera.backgroundColor = Sky;
         camera.clearFlags = CameraClearFlags.SolidColor;

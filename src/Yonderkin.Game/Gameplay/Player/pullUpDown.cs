@@ -63,7 +63,7 @@ public class pullUpDown : Behaviour
     private IEnumerator StartUp()
     {
         yield return new WaitForSeconds(1f);
-        while (PlayerHooks.WorldBuilt?.Invoke() != true) yield return null;
+        while (!PlayerHooks.WorldBuilt()) yield return null;
         while (!player)
         {
             player = PlayerHooks.FindPlayer?.Invoke();
@@ -85,7 +85,7 @@ public class pullUpDown : Behaviour
                 hitPos = CellUnder(hit.point);
                 update = true;
                 Debug.Log("starting hit point Y is " + hitPos.Y);
-                double altitude = PlayerHooks.CurrentAltitude?.Invoke() ?? 0d;
+                double altitude = PlayerHooks.CurrentAltitude();
                 startGroundHeight = (int)Math.Round(2d * altitude, MidpointRounding.ToEven);
                 Debug.Log("starting ground height is: " + startGroundHeight);
                 defaultTransformPos = transform.localPosition;
