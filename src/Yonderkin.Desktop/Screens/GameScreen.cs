@@ -8,6 +8,8 @@ using Yonderkin.Platform.AR;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.UI;
+using Yonderkin.Voxel.Build;
+using Yonderkin.Voxel.Meshing;
 
 namespace Yonderkin.Desktop.Screens;
 
@@ -15,7 +17,7 @@ namespace Yonderkin.Desktop.Screens;
 /// The AR world screen's start: the simulated room seen by the AR camera (walked with the
 /// first-person keys, troubled with F5-F9), the session's planes, the placement controller with its
 /// cursor, and the start-up canvas with its status line, hints, warning panels and reset button. The
-/// world root "World" waits inactive for the first plane under the screen centre.
+/// world "World" and its builder wait inactive for the first plane under the screen centre.
 /// </summary>
 internal static class GameScreen
 {
@@ -51,9 +53,7 @@ internal static class GameScreen
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().intensity = 0.9f;
 
-        // The world build needs its builder, which this screen does not carry yet.
-        var world = new GameObject("World");
-        world.SetActive(false);
+        var world = BuildWorld();
 
         var (ui, reset) = BuildCanvas();
         var controller = new GameObject("Cloud anchor controller").AddComponent<YkCloudAnchorController>();
@@ -64,6 +64,31 @@ internal static class GameScreen
         controller.root = world;
         controller.cursor = controller.planeFinding;
         reset.onClick.AddListener(() => controller.ResetStatus(false));
+    }
+
+    /// <summary>The world's object with its builder, off until the first plane under the screen centre switches it on.</summary>
+    private static GameObject BuildWorld()
+    {
+        var world = new GameObject("World");
+        world.SetActive(false);
+        var root = new GameObject("World root").transform;
+        root.SetParent(world.transform, worldPositionStays: false);
+        var builder = world.AddComponent<WorldController>();
+        builder._worldTransform = root;
+        builder._lightAttenuation = true;
+        builder._smoothLight = true;
+        builder._calculateHeightMap = true;
+        // Here the camera picture is behind the world, so the occlusion slot hides it as a real floor would.
+        var materials = ChunkMaterials.Create(DesktopAssets.BlockAtlas);
+        builder._chunkPrefab = new Template("Chunk", () =>
+        {
+            var chunk = new GameObject("Chunk");
+            chunk.AddComponent<MeshFilter>();
+            chunk.AddComponent<MeshRenderer>();
+            chunk.AddComponent<ChunkObject>().materials = materials;
+            return chunk;
+        });
+        return world;
     }
 
     /// <summary>A flat ring with a dot, lying on the plane under the screen centre.</summary>

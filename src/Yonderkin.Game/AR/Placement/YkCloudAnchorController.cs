@@ -9,6 +9,7 @@ using Yonderkin.Platform.Analytics;
 using Yonderkin.Platform.AR;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Rendering;
+using Yonderkin.Voxel.Build;
 using Yonderkin.Voxel.Core;
 using PlatformInput = Yonderkin.Platform.Input.Input;
 using TouchPhase = Yonderkin.Platform.Input.TouchPhase;
@@ -52,6 +53,7 @@ public class YkCloudAnchorController : Behaviour
 
     private static readonly List<ArRaycastHit> Hits = new();
     private Coroutine? _guest;
+    private WorldController? _builder;
     private bool _listening;
 
     protected override void Start() => StartCoroutine(StartUp());
@@ -85,7 +87,9 @@ public class YkCloudAnchorController : Behaviour
             }
             yield return null;
         }
-        while (!PlacementHooks.AddWorldCreated(OnWorldCreated)) yield return null;
+        while (WorldController.instance is null) yield return null;
+        _builder = WorldController.instance;
+        _builder.OnWorldCreated += OnWorldCreated;
     }
 
     /// <summary>Joins a nearby host's world when there is one, else hosts.</summary>
@@ -210,7 +214,7 @@ public class YkCloudAnchorController : Behaviour
         else if (ArSession.notTrackingReason == NotTrackingReason.Relocalizing) AnalyticsService.Current.LogEvent(AnalyticsEvents.AR.Relocalizing);
     }
 
-    public void OnWorldCreated(GameObject world)
+    public void OnWorldCreated(Transform world)
     {
         GameManager.ENGAGED = true;
         GameManager.LASTEVENT = "INGAME";
@@ -219,7 +223,7 @@ public class YkCloudAnchorController : Behaviour
 
         var anchor = m_LastPlacedAnchor.transform;
         var avatar = WelcomeAvatarPrefab.Instantiate(anchor.position + Vector3.UnitY * 2f, anchor.rotation);
-        avatar.transform.SetParent(world.transform, worldPositionStays: true);
+        avatar.transform.SetParent(world, worldPositionStays: true);
         avatar.transform.localScale = new Vector3(0.5f);
         if (Camera.main is { } camera)
         {
@@ -253,6 +257,7 @@ public class YkCloudAnchorController : Behaviour
         Debug.Log("Destroying anchor");
         if (m_LastPlacedAnchor) Destroy(m_LastPlacedAnchor!.gameObject);
         if (_listening) ArSession.stateChanged -= OnSessionStatusChanged;
+        if (_builder is not null) _builder.OnWorldCreated -= OnWorldCreated;
         if (ReferenceEquals(Instance, this)) Instance = null;
         // A popup closed with its screen never clears the lock itself.
         DisableTouch = false;

@@ -10,6 +10,7 @@ using Yonderkin.Platform.Hosting;
 using Yonderkin.Platform.Input;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.UI;
+using Yonderkin.Voxel.Build;
 using Yonderkin.Voxel.Core;
 using PlatformInput = Yonderkin.Platform.Input.Input;
 
@@ -90,6 +91,7 @@ internal sealed class PlacementRig
         ArSession.ResetForTests();
         YkCloudAnchorController.ResetForTests();
         PlacementHooks.ResetForTests();
+        WorldController.ResetForTests();
         GameManager.ResetForTests();
         Dispatcher.ResetForTests();
         LocalizationManager.ResetForTests();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 using Yonderkin.App.Flow;
 using Yonderkin.AR.Placement;
 using Yonderkin.Cloud.Records;
@@ -7,6 +8,7 @@ using Yonderkin.Platform.Analytics;
 using Yonderkin.Platform.AR;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Hosting;
+using Yonderkin.Voxel.Build;
 using Yonderkin.Voxel.Core;
 using Object = Yonderkin.Platform.Engine.Object;
 
@@ -181,24 +183,28 @@ public sealed class YkCloudAnchorControllerTests : IDisposable
     [Fact]
     public void The_built_world_engages_the_player_and_greets_with_an_avatar_facing_the_camera_only_once_anchored()
     {
-        Action<GameObject>? created = null;
-        PlacementHooks.AddWorldCreated = handler => { created = handler; return true; };
+        // A builder that never runs: its event is raised by hand, as its build would at the end.
+        var holder = new GameObject("World builder");
+        holder.SetActive(false);
+        WorldController.instance = holder.AddComponent<WorldController>();
+        void Created(Transform world) =>
+            ((Action<Transform>?)typeof(WorldController).GetField(nameof(WorldController.OnWorldCreated), BindingFlags.NonPublic | BindingFlags.Instance)!
+                .GetValue(WorldController.instance))!.Invoke(world);
         GameObject? greeted = null;
         PlacementHooks.GreetWith = (avatar, target) => { greeted = avatar; Assert.Same(_rig.Cursor, target); };
         Controller.cursor = _rig.Cursor;
         Controller.WelcomeAvatarPrefab = new Template("welcome", () => new GameObject("Welcome avatar"));
         var world = new GameObject("World");
         _rig.UntilHostingOnTheFloor();
-        Assert.NotNull(created);
 
-        created!(world);
+        Created(world.transform);
         Assert.True(GameManager.ENGAGED);
         Assert.Equal("INGAME", GameManager.LASTEVENT);
         Assert.Equal(1, _analytics.Count("WorldCreated"));
         Assert.Null(greeted);
 
         _rig.Tap();
-        created(world);
+        Created(world.transform);
         Assert.NotNull(greeted);
         Assert.Same(world.transform, greeted!.transform.parent);
         Assert.Equal(new Vector3(0.5f), greeted.transform.localScale);
