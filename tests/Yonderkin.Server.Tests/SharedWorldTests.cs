@@ -77,4 +77,18 @@ public sealed class SharedWorldTests
         Assert.Equal(["i3", "i4"], windows[0]);
         Assert.Equal(["i4", "i0"], windows[1]);
     }
+
+    [Fact]
+    public async Task Server_timestamps_and_the_clock_offset_come_from_the_servers_clock()
+    {
+        var serverNow = DateTimeOffset.UtcNow.AddHours(1);
+        await using var server = await TestServer.StartAsync(o => o with { Clock = new TestClock(serverNow) });
+        var alice = await server.SignedInClientAsync();
+
+        Assert.Null(await alice.SetAsync($"YONDERKIN/USERS/{alice.UserId}/timestamp", ServerValue.Timestamp));
+
+        Assert.Equal(serverNow.ToUnixTimeMilliseconds(), (await alice.ReadAsync($"YONDERKIN/USERS/{alice.UserId}/timestamp")).Snapshot!.Value);
+        var offset = (long)(await alice.ReadAsync(".info/serverTimeOffset")).Snapshot!.Value!;
+        Assert.InRange(offset, 3_600_000 - 5_000, 3_600_000 + 5_000);
+    }
 }
