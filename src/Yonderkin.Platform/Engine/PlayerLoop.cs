@@ -61,7 +61,7 @@ public sealed class PlayerLoop
     internal float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     /// <summary>Counts every change of any transform, so caches of world poses (physics) know when to refresh.</summary>
-    internal int TransformStamp { get; set; }
+    internal long TransformStamp { get; set; }
 
     /// <summary>True while a frame runs.</summary>
     public bool InFrame { get; private set; }

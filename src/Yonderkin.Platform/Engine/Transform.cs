@@ -286,14 +286,14 @@ public sealed class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>The loop's transform stamp at this transform's last change.</summary>
-    internal int Version { get; private set; }
+    internal long Version { get; private set; }
 
     /// <summary>The latest change of this transform or any parent: a world pose cached at this value is still right.</summary>
-    internal int ChainVersion
+    internal long ChainVersion
     {
         get
         {
-            int version = Version;
+            long version = Version;
             for (var t = _parent; t is not null; t = t._parent)
                 if (t.Version > version) version = t.Version;
             return version;

@@ -46,8 +46,6 @@ public sealed class CharacterController : Collider
     /// <summary>Highest ledge the controller walks onto without a jump.</summary>
     public float stepOffset { get; set; } = 0.3f;
 
-    public float skinWidth { get; set; } = 0.08f;
-
     /// <summary>Moves shorter than this are not made.</summary>
     public float minMoveDistance { get; set; } = 0.001f;
 

@@ -10,7 +10,7 @@ namespace Yonderkin.Platform.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    private int _poseStamp = int.MinValue;
+    private long _poseStamp = long.MinValue;
     private ColliderPose _pose;
     private Bounds _bounds;
     private bool _isTrigger;
@@ -80,7 +80,7 @@ public abstract class Collider : Behaviour
     /// <summary>Placement and bounds are read again after the transform or one of its parents changed.</summary>
     internal void Refresh()
     {
-        int stamp = transform.ChainVersion;
+        long stamp = transform.ChainVersion;
         if (stamp == _poseStamp) return;
         _poseStamp = stamp;
         _pose = new ColliderPose(transform.position, transform.rotation, transform.lossyScale);
@@ -94,7 +94,7 @@ public abstract class Collider : Behaviour
     /// <summary>Shape settings changed: placement, bounds and the physics bodies are made again.</summary>
     protected void ShapeChanged()
     {
-        _poseStamp = int.MinValue;
+        _poseStamp = long.MinValue;
         BoundsVersion++;
         Scene?.ColliderChanged(this);
     }
@@ -127,7 +127,7 @@ public abstract class Collider : Behaviour
     protected override void OnEnable()
     {
         Scene = PhysicsScene.Of(gameObject.Loop);
-        _poseStamp = int.MinValue;
+        _poseStamp = long.MinValue;
         Scene.Add(this);
     }
 

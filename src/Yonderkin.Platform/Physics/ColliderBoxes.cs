@@ -11,12 +11,12 @@ internal sealed class ColliderBoxes
     private Vector3[] _min = new Vector3[16];
     private Vector3[] _max = new Vector3[16];
     private int[] _versions = new int[16];
-    private int _stamp = int.MinValue;
+    private long _stamp = long.MinValue;
     private bool _dirty = true;
 
     public void Invalidate() => _dirty = true;
 
-    public void Ensure(List<Collider> colliders, int stamp)
+    public void Ensure(List<Collider> colliders, long stamp)
     {
         if (stamp == _stamp && !_dirty) return;
         _stamp = stamp;

@@ -4,7 +4,7 @@ using Yonderkin.Platform.Engine;
 namespace Yonderkin.Platform.Physics;
 
 /// <summary>One point of a contact between two colliders.</summary>
-public readonly record struct ContactPoint(Vector3 point, Vector3 normal, Collider thisCollider, Collider otherCollider, float separation);
+public readonly record struct ContactPoint(Vector3 point, Vector3 normal, Collider thisCollider, Collider otherCollider);
 
 /// <summary>A contact between a collider of the receiver and another, as one of its callbacks sees it.</summary>
 public sealed class Collision

@@ -39,7 +39,7 @@ internal sealed class PhysicsScene
     private Dictionary<JBody, Vector3> _velocityBefore = new();
     private Dictionary<JBody, Vector3> _velocityEarlier = new();
     private JWorld? _world;
-    private int _staticStamp = int.MinValue;
+    private long _staticStamp = long.MinValue;
 
     private PhysicsScene(PlayerLoop loop)
     {
@@ -82,7 +82,7 @@ internal sealed class PhysicsScene
         _boxes.Invalidate();
         if (collider is CharacterController controller) _controllers.Remove(controller);
         RemoveStatic(collider);
-        foreach (var key in _cellBodies.Keys.Where(k => k.Item1 == collider).ToList())
+        foreach (var key in _cellBodies.Keys.Where(k => ReferenceEquals(k.Item1, collider)).ToList())
         {
             _world?.Remove(_cellBodies[key]);
             _cellBodies.Remove(key);
@@ -119,7 +119,7 @@ internal sealed class PhysicsScene
         _boxes.Invalidate();
         RemoveStatic(collider);
         if (collider.IsAttached && collider.attachedRigidbody is { } rb) rb.ShapesDirty = true;
-        _staticStamp = int.MinValue;
+        _staticStamp = long.MinValue;
     }
 
     private void RemoveStatic(Collider collider)
@@ -296,6 +296,8 @@ internal sealed class PhysicsScene
         body.AffectedByGravity = rb.useGravity;
         body.EnableCcd = true;
         body.Friction = 0.6f;
+        // No drag through the air, so a thrown or shot body follows its true arc; spin still fades.
+        body.Damping = (0f, 0.005f);
         ApplyMotionType(rb, body);
         if (!rb.isKinematic)
         {
@@ -326,7 +328,7 @@ internal sealed class PhysicsScene
     /// <summary>Colliders without a rigid body stand still in the rigid-body world as static bodies.</summary>
     private void SyncStatics(JWorld world)
     {
-        int stamp = _loop.TransformStamp;
+        long stamp = _loop.TransformStamp;
         if (stamp == _staticStamp) return;
         _staticStamp = stamp;
         foreach (var c in _colliders)
@@ -522,7 +524,7 @@ internal sealed class PhysicsScene
     {
         if (!used) return;
         var point = JitterMath.From(origin + c.RelativePosition1);
-        points.Add(new ContactPoint(point, JitterMath.From(c.Normal), pair.Item1, pair.Item2, 0f));
+        points.Add(new ContactPoint(point, JitterMath.From(c.Normal), pair.Item1, pair.Item2));
     }
 
     private void CollectTriggers()

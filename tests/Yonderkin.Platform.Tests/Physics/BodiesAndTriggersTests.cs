@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Physics;
+using PhysicsApi = Yonderkin.Platform.Physics.Physics;
 
 namespace Yonderkin.Platform.Tests.Physics;
 
@@ -9,7 +10,11 @@ public sealed class BodiesAndTriggersTests : IDisposable
 {
     private readonly PhysicsWorld _w = new();
 
-    public void Dispose() => _w.Dispose();
+    public void Dispose()
+    {
+        PhysicsApi.ResetForTests();
+        _w.Dispose();
+    }
 
     private static Rigidbody Body(Vector3 position, Vector3 size)
     {
@@ -35,6 +40,22 @@ public sealed class BodiesAndTriggersTests : IDisposable
         Assert.Same(grid, heard.Events[0].other);
         Assert.Contains(heard.Events, e => e.what == "stay");
         Assert.True(heard.EnterSpeed > 0f);
+    }
+
+    [Fact]
+    public void Bodies_fall_with_the_scenes_gravity_and_kinematic_ones_only_where_they_are_moved()
+    {
+        PhysicsApi.gravity = new Vector3(0f, 0f, -2f);
+        var falling = Body(new Vector3(0f, 0f, 0f), Vector3.One);
+        var held = Body(new Vector3(5f, 0f, 0f), Vector3.One);
+        held.isKinematic = true;
+        _w.Host.RunFor(1.0);
+        Assert.Equal(-2f, falling.velocity.Z, 1);
+        Assert.Equal(-1f, falling.transform.position.Z, 1);
+        Assert.Equal(new Vector3(5f, 0f, 0f), held.transform.position);
+        held.MovePosition(new Vector3(5f, 1f, 0f));
+        _w.Host.Step(1);
+        Assert.Equal(1f, held.position.Y, 3);
     }
 
     [Fact]

@@ -64,6 +64,4 @@ internal static class ChunkCellBoxes
             }
         return min.X > max.X ? default : new Box(true, min, max);
     }
-
-    internal static void ResetForTests() => _table = null;
 }
