@@ -1,6 +1,7 @@
 using Yonderkin.Cloud.Auth;
 using Yonderkin.Cloud.Config;
 using Yonderkin.Cloud.Database;
+using Yonderkin.Geo.Location;
 using Yonderkin.Platform.Auth;
 using Yonderkin.Platform.Database;
 using Yonderkin.Platform.Engine;
@@ -26,6 +27,7 @@ internal static class DesktopServices
     public static void Start()
     {
         CloudBackEnd.Configure(OpenBackEnd);
+        HeadingManager.Install();
         var services = new GameObject(ObjectName);
         Yonderkin.Platform.Engine.Object.DontDestroyOnLoad(services);
         services.AddComponent<Dispatcher>();

@@ -20,6 +20,7 @@ internal static class ScreenRegistry
         (GameScreen.Name, GameScreen.Build),
         (ReviewScreen.Name, ReviewScreen.Build),
         (AdvertScreen.Name, AdvertScreen.Build),
+        (LocationScreen.Name, LocationScreen.Build),
     ];
 
     public static IEnumerable<string> Names => Screens.Select(s => s.name);

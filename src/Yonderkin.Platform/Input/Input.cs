@@ -22,6 +22,9 @@ public static class Input
     /// <summary>Takes this frame's device state; the host calls it in the loop's input phase.</summary>
     public static void Feed(InputSnapshot snapshot) => State.Apply(snapshot, PlayerLoop.Current.UnscaledDeltaTime);
 
+    /// <summary>Whether sensor readings are turned to the screen's orientation; a desktop's screen does not turn, so readings stay as they are.</summary>
+    public static bool compensateSensors { get; set; }
+
     public static Vector3 mousePosition => new(State.MousePosition, 0f);
     public static Vector2 mouseScrollDelta => State.ScrollDelta;
 

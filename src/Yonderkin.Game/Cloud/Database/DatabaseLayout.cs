@@ -28,6 +28,7 @@ public static class DatabaseLayout
     public const string Blocks = "BLOCKS";
     public const string Locale = "LOCALE";
     public const string ConnectedInfo = ".info/connected";
+    public const string ServerTimeOffsetInfo = ".info/serverTimeOffset";
 
     /// <summary>The user key of a write made while nobody is signed in.</summary>
     public const string DummyEditor = "DummyEditor";

@@ -116,6 +116,7 @@ public partial class FirebaseManager : Behaviour
         {
             if (e.Snapshot?.Value is bool connected) Debug.Log("connection status changed " + (connected ? "True" : "False"));
         });
+        ListenToServerTimeOffset(database);
         var analytics = AnalyticsService.Current;
         analytics.SetSessionTimeoutDuration(TimeSpan.FromHours(1));
         analytics.LogEvent(AnalyticsService.EventAppOpen);
@@ -208,5 +209,6 @@ public partial class FirebaseManager : Behaviour
     {
         instance = null;
         ServerTime = 0;
+        ServerTimeOffset = 0;
     }
 }
