@@ -3,7 +3,6 @@ using System.Numerics;
 using Yonderkin.App.Flow;
 using Yonderkin.Geo.Location;
 using Yonderkin.Geo.Plots;
-using Yonderkin.Platform.Elevation;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Map;
 using Yonderkin.Platform.Mgrs;
@@ -159,11 +158,6 @@ public class SpawnOnMap : Behaviour
 
     private void CoinCheck(string plot, int altitude)
     {
-        if (!ElevationProtocol.IsGround(altitude))
-        {
-            Debug.LogWarning($"SpawnOnMap {PlotReference.Describe(plot)} altitude {altitude} m is no ground; no gold check");
-            return;
-        }
         int gold;
         try
         {
