@@ -1,10 +1,11 @@
 using Yonderkin.Platform.AR;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
 
 namespace Yonderkin.Desktop.AR;
 
-/// <summary>How a found plane looks: a see-through fill, a light outline and a label naming its alignment.</summary>
+/// <summary>How a found plane looks: a see-through fill that rays of the physics meet, a light outline and a label naming its alignment.</summary>
 internal static class ArPlaneTemplate
 {
     public static readonly Color Fill = new(1f, 1f, 1f, 0.18f);
@@ -20,6 +21,7 @@ internal static class ArPlaneTemplate
             go.AddComponent<ArPlane>();
             go.AddComponent<MeshFilter>();
             go.AddComponent<MeshRenderer>().sharedMaterial = fill;
+            go.AddComponent<MeshCollider>();
             var edge = new GameObject("Outline");
             edge.transform.SetParent(go.transform, worldPositionStays: false);
             var edgeMesh = edge.AddComponent<MeshFilter>();

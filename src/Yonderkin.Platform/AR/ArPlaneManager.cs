@@ -50,15 +50,20 @@ public sealed class ArPlaneManager : Behaviour
         var id = new TrackableId(TrackableKinds.Plane, (ulong)index + 1);
         if (_planes.ContainsKey(id)) return;
         var origin = GetComponent<ArSessionOrigin>();
-        var go = planeTemplate?.Instantiate() ?? new GameObject();
-        go.name = "Plane " + id;
-        go.transform.SetParent(origin?.trackablesParent ?? transform, worldPositionStays: false);
-        go.transform.localPosition = surface.pose.position;
-        go.transform.localRotation = surface.pose.rotation;
-        var plane = go.GetComponent<ArPlane>() ?? go.AddComponent<ArPlane>();
-        plane.trackableId = id;
-        plane.alignment = surface.alignment;
-        plane.boundary = surface.boundary;
+        ArPlane plane;
+        // The plane is whole before its behaviours wake, so its visualisers find it at once.
+        using (gameObject.Loop.DeferActivation())
+        {
+            var go = planeTemplate?.Instantiate() ?? new GameObject();
+            go.name = "Plane " + id;
+            go.transform.SetParent(origin?.trackablesParent ?? transform, worldPositionStays: false);
+            go.transform.localPosition = surface.pose.position;
+            go.transform.localRotation = surface.pose.rotation;
+            plane = go.GetComponent<ArPlane>() ?? go.AddComponent<ArPlane>();
+            plane.trackableId = id;
+            plane.alignment = surface.alignment;
+            plane.boundary = surface.boundary;
+        }
         _planes[id] = plane;
         Debug.Log($"AR plane {id} found: {surface.name}");
         plane.RaiseBoundaryChanged();

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
 
 namespace Yonderkin.Platform.AR;
 
 /// <summary>
-/// Shows its plane: the outline's fill in the object's mesh filter, a thin band along the outline in
-/// <see cref="outline"/>'s, both rebuilt whenever the outline changes. Faces up the plane's normal.
+/// Shows its plane: the outline's fill in the object's mesh filter (and its mesh collider, so rays of
+/// the physics meet it), a thin band along the outline in <see cref="outline"/>'s, all rebuilt
+/// whenever the outline changes. Faces up the plane's normal.
 /// </summary>
 public sealed class ArPlaneMeshVisualizer : Behaviour
 {
@@ -31,7 +33,9 @@ public sealed class ArPlaneMeshVisualizer : Behaviour
 
     private void Rebuild(ArPlane plane)
     {
-        if (GetComponent<MeshFilter>() is { } fill) fill.sharedMesh = Fill(plane.boundary);
+        var fill = Fill(plane.boundary);
+        if (GetComponent<MeshFilter>() is { } filter) filter.sharedMesh = fill;
+        if (GetComponent<MeshCollider>() is { } collider) collider.sharedMesh = fill;
         if (outline is not null) outline.sharedMesh = Band(plane.boundary, outlineWidth);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Yonderkin.Platform.AR;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Hosting;
+using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
 
 namespace Yonderkin.Platform.Tests.AR;
@@ -116,6 +117,31 @@ public sealed class ArSessionTests : IDisposable
         Assert.All(added.Skip(1), wall => Assert.Equal(PlaneAlignment.Vertical, wall.alignment));
         Assert.All(added.Skip(1), wall => Assert.Equal(-Vector3.Normalize(wall.center with { Y = 0f }), wall.normal, new VectorNear()));
         Assert.Equal(5, added.Select(p => p.trackableId).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_plane_made_from_its_template_shows_its_fill_outline_and_collider_from_its_outline()
+    {
+        var planes = _origin.GetComponent<ArPlaneManager>()!;
+        planes.planeTemplate = new Template("plane", () =>
+        {
+            var go = new GameObject("plane");
+            go.AddComponent<MeshFilter>();
+            go.AddComponent<MeshCollider>();
+            var edge = new GameObject("edge").AddComponent<MeshFilter>();
+            edge.transform.SetParent(go.transform, worldPositionStays: false);
+            go.AddComponent<ArPlaneMeshVisualizer>().outline = edge;
+            return go;
+        });
+        RunUntilTracking();
+        _host.RunFor(1.1);
+        var floor = Assert.Single(planes.trackables);
+        var fill = floor.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Same(fill, floor.GetComponent<MeshCollider>()!.sharedMesh);
+        Assert.Equal(new Vector3(8f, 0f, 8f), fill.bounds.size);
+        Assert.Equal(8, floor.transform.GetChild(0).GetComponent<MeshFilter>()!.sharedMesh!.vertexCount);
+        Assert.True(Yonderkin.Platform.Physics.Physics.Raycast(new Vector3(1f, 2f, 1f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(2f, hit.distance, 0.001f);
     }
 
     [Fact]
