@@ -11,6 +11,19 @@ public sealed class Image : Graphic
     /// <summary>The picture; none draws a plain rectangle of <see cref="Graphic.color"/>.</summary>
     public Texture2D? texture { get; set; }
 
+    /// <summary>The picture as a sprite; setting one shows its texture.</summary>
+    public Sprite? sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            texture = value?.texture;
+        }
+    }
+
+    private Sprite? _sprite;
+
     public ImageType type { get; set; } = ImageType.Simple;
 
     public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;

@@ -1,11 +1,12 @@
 using Yonderkin.Platform.Engine;
 using Yonderkin.Voxel.Chunks;
+using Yonderkin.Voxel.Meshing;
 
 namespace Yonderkin.Voxel.Build;
 
 /// <summary>
 /// The calls the world build makes into subsystems that plug in later. Each owner sets its hook once
-/// at start-up; while a hook is empty the step it stands for does nothing.
+/// at start-up (those owned in this subsystem are set from the start); while a hook is empty the step it stands for does nothing.
 /// </summary>
 public static class WorldBuildHooks
 {
@@ -19,19 +20,19 @@ public static class WorldBuildHooks
     public static Action<World>? SetUpPlayer;
 
     /// <summary>Object3dToBlockMapping.world: the built world in which mapped objects find their block.</summary>
-    public static Action<World>? MappingWorld;
+    public static Action<World>? MappingWorld = Object3dToBlockMapping.SetWorld;
 
     /// <summary>
     /// The world root at the end of a build: the parent of ghosts (GhostBehaviourScript.root) and
     /// bullets (BulletBehaviourScript.root), and the frame of mapped objects (Object3dToBlockMapping.root).
     /// </summary>
-    public static Action<Transform>? ObjectsRoot;
+    public static Action<Transform>? ObjectsRoot = Object3dToBlockMapping.SetRoot;
 
     internal static void ResetForTests()
     {
         ConnectivityPause = null;
         SetUpPlayer = null;
-        MappingWorld = null;
-        ObjectsRoot = null;
+        MappingWorld = Object3dToBlockMapping.SetWorld;
+        ObjectsRoot = Object3dToBlockMapping.SetRoot;
     }
 }

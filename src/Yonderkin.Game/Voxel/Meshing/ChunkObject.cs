@@ -183,6 +183,7 @@ public class ChunkObject : Behaviour, IChunkObject, IVoxelCells
             if (a >= objects.Length || objects[a] is not { } template) return;
             var copy = template.Instantiate(transform);
             copy.transform.localPosition = centre;
+            if (copy.GetComponent<SignBlockExtension>() is { } sign) ShowSign(sign, block, cell);
             spawned[cell] = copy;
         }
         else
@@ -193,6 +194,15 @@ public class ChunkObject : Behaviour, IChunkObject, IVoxelCells
             copy.transform.localPosition = centre + Vector3.UnitY;
             spawned[cell] = copy;
         }
+    }
+
+    // A sign stands on its post a block up, keeps its block record and shows the record's text.
+    private void ShowSign(SignBlockExtension sign, Block block, Vector3i cell)
+    {
+        sign.transform.localPosition = new Vector3(cell.x + 0.5f, cell.y + 1f, cell.z + 0.5f);
+        if (block.chunk == null) block.chunk = _chunk;
+        sign.LinkBlock(block, cell);
+        if (!string.IsNullOrEmpty(block._)) sign.SetText(block._, false);
     }
 
     /// <summary>Asks the chunk to erase its stored node in the cloud (the plot's owner alone can).</summary>

@@ -152,6 +152,5 @@ public class BlockShapeTests
         Assert.Equal(new Vector2(0.3125f, 0.5f), c);
         Assert.Equal(new Vector2(0.3125f, 0.4375f), d);
         Assert.Equal([0, 1, 2, 0, 2, 3], BlockShape.FrontTriangles.ToArray());
-        Assert.Equal([0, 2, 1, 0, 3, 2], BlockShape.ReverseTriangles.ToArray());
     }
 }

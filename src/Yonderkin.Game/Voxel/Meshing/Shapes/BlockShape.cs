@@ -47,9 +47,6 @@ public static class BlockShape
     /// <summary>Triangles of one quad as the chunk mesh draws it: (1st, 2nd, 3rd) and (1st, 3rd, 4th).</summary>
     public static readonly ImmutableArray<int> FrontTriangles = [0, 1, 2, 0, 2, 3];
 
-    /// <summary>The reverse winding the single-block preview uses.</summary>
-    public static readonly ImmutableArray<int> ReverseTriangles = [0, 2, 1, 0, 3, 2];
-
     /// <summary>
     /// The faces of a shape for a block facing (degrees); none for <see cref="BlockShapeType.Void"/>.
     /// Shapes without a table of their own are drawn as a cube. The answer is the stored table.

@@ -1,0 +1,61 @@
+using System.Collections.Concurrent;
+using Yonderkin.Platform.Imaging;
+using Yonderkin.Platform.Rendering;
+
+namespace Yonderkin.Platform.Engine;
+
+/// <summary>
+/// The application's shipped resources: PNG pictures under one folder, named by their path below it
+/// without the extension ("Blocks/Icons/12"). Each picture is read once; a missing or unreadable one
+/// answers none.
+/// </summary>
+public static class Resources
+{
+    private static readonly ConcurrentDictionary<string, Texture2D?> Loaded = new();
+    private static string _folder = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
+
+    /// <summary>The folder resources are read from; changing it forgets what was read.</summary>
+    public static string Folder
+    {
+        get => _folder;
+        set
+        {
+            _folder = value ?? throw new ArgumentNullException(nameof(value));
+            Loaded.Clear();
+        }
+    }
+
+    /// <summary>The resource at <paramref name="path"/> as a sprite or a texture; none when there is no such picture.</summary>
+    public static T? Load<T>(string path) where T : class
+    {
+        if (typeof(T) != typeof(Sprite) && typeof(T) != typeof(Texture2D))
+            throw new NotSupportedException($"resources of type {typeof(T).Name} cannot be loaded");
+        var texture = Texture(path);
+        if (texture is null) return null;
+        return typeof(T) == typeof(Sprite) ? (T)(object)Sprite.Create(texture, Path.GetFileName(path)) : (T)(object)texture;
+    }
+
+    private static Texture2D? Texture(string path) => Loaded.GetOrAdd(path, Read);
+
+    private static Texture2D? Read(string path)
+    {
+        // A name may not climb out of the resource folder.
+        var root = Path.GetFullPath(_folder);
+        var file = Path.GetFullPath(Path.Combine(root, path + ".png"));
+        if (!file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var texture = ImageConversion.Decode(bytes, path);
+        if (texture is not null) texture.name = path;
+        return texture;
+    }
+
+    internal static void ResetForTests() => Folder = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
+}
