@@ -74,7 +74,10 @@ public partial class ChunkRenderer
         var lists = FreeBuffers.Take();
         var worker = new Thread(() => BuildOnWorker(chunk, lists)) { IsBackground = true, Name = "mesh " + chunk };
         worker.Start();
-        while (worker.IsAlive) yield return null;
+        // The upload always waits for a frame of its own, however soon the worker ends: the caller's
+        // frame is never stretched by it and sees the same order of events on every run.
+        do yield return null;
+        while (worker.IsAlive);
 
         var mesh = Upload(chunk, lists);
         FreeBuffers.Give(lists);

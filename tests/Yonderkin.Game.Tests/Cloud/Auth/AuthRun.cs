@@ -96,15 +96,25 @@ internal sealed class AuthRun : IDisposable
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         while (!done())
         {
-            Assert.True(DateTime.UtcNow < until, what + " did not happen in time");
+            Assert.True(DateTime.UtcNow < until, what + " did not happen in time; the run logged:\n" + string.Join("\n", _log.TakeLast(40)));
             Host.Step();
             Thread.Yield();
         }
     }
 
-    /// <summary>Runs until start-up has shown the ready panel and the sign-in service has seen its user.</summary>
-    public void UntilReady() =>
+    /// <summary>
+    /// Runs until start-up has shown the ready panel and the sign-in service has seen its user, then
+    /// until every sign-in start-up asked for has run its completion: the service shows a new user
+    /// before the completion runs, so the panel can come first.
+    /// </summary>
+    public void UntilReady()
+    {
         Until(() => Manager.GetReadyPanel!.activeSelf && AuthManager.firebaseUser?.UserId == Auth.CurrentUser?.UserId, "the ready panel");
+        SettleAuth();
+    }
+
+    /// <summary>Lets every account request asked so far run its completion (requests run in order).</summary>
+    public void SettleAuth() => CloudFixture.Await<AuthResult>(done => Auth.ReloadUser(done));
 
     /// <summary>Runs until the record of the signed-in user is held.</summary>
     public void UntilRecord() => Until(() => Manager.userInfo is not null, "the record read");

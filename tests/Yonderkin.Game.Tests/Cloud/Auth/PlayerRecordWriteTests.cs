@@ -28,7 +28,7 @@ public sealed class PlayerRecordWriteTests : DataFolderTests
     [Theory]
     [InlineData(1000, 1125)]
     [InlineData(-50, 125)]
-    public void Quitting_at_125_7_seconds_writes_the_loaded_play_time_plus_the_whole_seconds(int loaded, int written)
+    public void Quitting_125_7_seconds_after_the_read_writes_the_loaded_play_time_plus_the_whole_seconds(int loaded, int written)
     {
         var uid = PlayerWithRecord($$"""{"id":"UID","gold":4,"seconds_played":{{loaded}},"tot_blks_mod":3}""");
         using var run = new AuthRun(Folder);
@@ -36,7 +36,10 @@ public sealed class PlayerRecordWriteTests : DataFolderTests
         Assert.Equal(Math.Max(0, loaded), run.Manager.SecondsPlayed);
         Assert.Equal(loaded < 0, run.Logged("seconds_played is -50; counting 0"));
         run.Manager.BlocksEdited += 5;
-        RunUntil(run, 125.7f);
+        // The read takes as many frames as the machine's load makes it, so the quit is counted from it.
+        int before = (int)Time.realtimeSinceStartup;
+        written += before;
+        RunUntil(run, before + 125.7f);
         run.Quit();
 
         var stored = AuthRun.StoredUserInfo(Folder, uid);
@@ -100,6 +103,8 @@ public sealed class PlayerRecordWriteTests : DataFolderTests
         var uid = PlayerWithRecord("""{"id":"UID","gold":3}""");
         using var run = new AuthRun(Folder);
         run.UntilRecord();
+        // Start-up signs the kept anonymous player in again; a link before that would be replaced by a new one.
+        run.UntilReady();
         var held = run.Manager.userInfo!;
         held.gold = 50;
         var linked = CloudFixture.Await<AuthResult>(done => run.Auth.LinkWithCredential(AuthCredential.EmailAndPassword("ada@example.org", "correct horse"), done));
