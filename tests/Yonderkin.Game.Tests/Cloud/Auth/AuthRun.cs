@@ -103,14 +103,15 @@ internal sealed class AuthRun : IDisposable
     }
 
     /// <summary>
-    /// Runs until start-up has shown the ready panel and the sign-in service has seen its user, then
-    /// until every sign-in start-up asked for has run its completion: the service shows a new user
-    /// before the completion runs, so the panel can come first.
+    /// Runs until start-up has shown the ready panel, then, without another frame, lets every sign-in
+    /// start-up asked for run its completion and checks the sign-in service has seen its user. Frames
+    /// stepped while waiting on the account thread would run start-up's timers on.
     /// </summary>
     public void UntilReady()
     {
-        Until(() => Manager.GetReadyPanel!.activeSelf && AuthManager.firebaseUser?.UserId == Auth.CurrentUser?.UserId, "the ready panel");
+        Until(() => Manager.GetReadyPanel!.activeSelf, "the ready panel");
         SettleAuth();
+        Assert.Equal(Auth.CurrentUser?.UserId, AuthManager.firebaseUser?.UserId);
     }
 
     /// <summary>Lets every account request asked so far run its completion (requests run in order).</summary>
