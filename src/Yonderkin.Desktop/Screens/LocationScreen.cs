@@ -109,7 +109,7 @@ internal static class LocationScreen
         accuracy.color = Color.black;
         Corner(accuracy.rectTransform, new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(200f, 48f));
         var ready = UIBuild.Text("Ready", canvas.transform, "GPS ready", fontSize: 18);
-        ready.color = new Color(0.1f, 0.5f, 0.15f);
+        ready.color = new Color(0.05f, 0.2f, 0.6f);
         Corner(ready.rectTransform, new Vector2(0f, 1f), new Vector2(16f, -70f), new Vector2(200f, 24f));
         var messages = UIBuild.Node("Messages", canvas.transform).gameObject.AddComponent<MapMessagesManager>();
         return (accuracy, ready.gameObject, messages);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Yonderkin.AR.Placement;
 using Yonderkin.Geo.Location;
+using Yonderkin.Platform.AR;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Hosting;
 using Yonderkin.Platform.Input;
@@ -17,6 +19,7 @@ public sealed class HeadingManagerTests : IDisposable
     {
         Dispatcher.ResetForTests();
         WorldModeHooks.ResetForTests();
+        ArSession.ResetForTests();
     }
 
     public void Dispose()
@@ -24,6 +27,7 @@ public sealed class HeadingManagerTests : IDisposable
         _host.Dispose();
         Dispatcher.ResetForTests();
         WorldModeHooks.ResetForTests();
+        ArSession.ResetForTests();
     }
 
     /// <summary>A compass that follows a main camera turned to the given heading.</summary>
@@ -48,23 +52,28 @@ public sealed class HeadingManagerTests : IDisposable
         root.transform.position = new Vector3(3f, 0f, 4f);
         root.SetActive(false);
         var sun = new GameObject("Sun root");
-        var heading = new GameObject("World screen").AddComponent<HeadingManager>();
+        var screen = new GameObject("World screen");
+        screen.AddComponent<StatusManager>();
+        var heading = screen.AddComponent<HeadingManager>();
         heading.root = root.transform;
         heading.sunroot = sun.transform;
         heading._correctionAngle = correction;
         heading._useNegativeAngle = negative;
-        _host.Step();
-
-        heading.OnStartedTracking();
-        _host.Step();
-        heading.OnStartedTracking();
-        _host.Step();
+        using var log = new LogCapture();
+        new GameObject("AR Session").AddComponent<ArSession>();
+        _host.RunFor(1.0);
+        ArSession.LoseTracking(NotTrackingReason.ExcessiveMotion);
+        _host.Step(2);
+        ArSession.RestoreTracking();
+        _host.Step(2);
 
         Assert.Equal(compass, heading._COMPASS, 3);
         Assert.True(root.activeSelf);
         Assert.Equal(new Vector3(3f, 0f, 4f), root.transform.position);
         Assert.Equal(Compass.HeadingOfYaw(compass), root.transform.eulerAngles.Y, 2);
         Assert.Equal(sunYaw, sun.transform.eulerAngles.Y, 2);
+        Assert.Single(log.Containing("removing  callback"));
+        Assert.Single(log.Containing("setting heading to root"));
     }
 
     [Theory]

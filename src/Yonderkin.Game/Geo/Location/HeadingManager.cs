@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yonderkin.AR.Placement;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Input;
 using Yonderkin.Voxel.Core;
@@ -13,12 +14,11 @@ public class HeadingManager : Behaviour
 {
     public Transform? root;
     public Transform? sunroot;
+    public StatusManager? status;
     public float _rotationFollowFactor = 1f;
     public bool _useNegativeAngle;
     public float _correctionAngle;
     public float _COMPASS;
-
-    private bool _turned;
 
     /// <summary>The world mode's switch for the heading component of a screen object (off outside full scale).</summary>
     public static void DisableOn(GameObject screenObject)
@@ -33,8 +33,15 @@ public class HeadingManager : Behaviour
     protected override void Start()
     {
         Input.compensateSensors = true;
+        status = GetComponent<StatusManager>();
+        if (status != null) status.startedTracking += OnStartedTracking;
         Compass.Current.enabled = true;
         UpdateCompass();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (status != null) status.startedTracking -= OnStartedTracking;
     }
 
     public void UpdateCompass()
@@ -57,13 +64,11 @@ public class HeadingManager : Behaviour
         return h >= 360f ? 0f : h;
     }
 
-    /// <summary>The AR session's first tracking: the roots turn by the heading (the sun's by a half turn more), once.</summary>
+    /// <summary>The AR session's first tracking: the roots turn by the heading (the sun's by a half turn more), and the heading stops listening.</summary>
     public void OnStartedTracking()
     {
-        if (_turned || !enabled) return;
-        _turned = true;
         UpdateCompass();
-        Debug.Log("setting heading to " + _COMPASS + " -> " + root + " | " + this);
+        Debug.Log("setting heading to " + _COMPASS + " -> " + root + " | " + status);
         float compass = _COMPASS;
         var dispatcher = Dispatcher.instance;
         if (root != null)
@@ -76,6 +81,11 @@ public class HeadingManager : Behaviour
         {
             var sun = sunroot;
             Post(dispatcher, () => Turn(sun, compass + 180f));
+        }
+        if (status != null)
+        {
+            Debug.Log("removing  callback");
+            status.startedTracking -= OnStartedTracking;
         }
     }
 

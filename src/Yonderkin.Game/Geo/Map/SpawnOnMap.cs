@@ -23,14 +23,17 @@ public class SpawnOnMap : Behaviour
     public const float PreviewReleaseZoom = 16.5f;
     public const float RescanSeconds = 5f;
     public const string MapEvent = "MAP";
+    public const float DefaultSpawnScale = 100f;
+    public const float DefaultCoinScale = 0.2f;
+    public const float DefaultAnchorScale = 500f;
 
     public StreetMap? _map;
     private List<LatLon> _previewLocations = new();
     private List<LatLon> _markerLocations = new();
     private List<LatLon> _coinLocations = new();
-    public float _spawnScale = 100f;
-    public float _coinScale = 0.2f;
-    public float _anchorScale = 500f;
+    public float _spawnScale = DefaultSpawnScale;
+    public float _coinScale = DefaultCoinScale;
+    public float _anchorScale = DefaultAnchorScale;
     public Template? _markerPrefab;
     public Template? _previewPrefab;
     public Template? _coinPrefab;
