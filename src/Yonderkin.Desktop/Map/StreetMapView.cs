@@ -21,7 +21,11 @@ public sealed class StreetMapView : Behaviour
 
     public TileSource? source;
 
-    protected override void Start() => _map = GetComponent<StreetMap>();
+    protected override void Start()
+    {
+        _map = GetComponent<StreetMap>();
+        source ??= new TileSource(TileSettings.None, "");
+    }
 
     protected override void OnDestroy() => source?.Dispose();
 
@@ -35,7 +39,7 @@ public sealed class StreetMapView : Behaviour
     protected override void LateUpdate()
     {
         var camera = Camera.main;
-        if (_map == null || camera == null) return;
+        if (_map == null || camera == null || source == null) return;
         float height = CameraHeight(camera, camera.pixelHeight);
         camera.transform.SetPositionAndRotation(transform.position + new Vector3(0f, height, 0f), Quaternion.Euler(90f, 0f, 0f));
         camera.nearClipPlane = height * 0.01f;
@@ -52,13 +56,11 @@ public sealed class StreetMapView : Behaviour
             quad.SetActive(true);
             quad.transform.localPosition = tiles[i].centre with { Y = TileDepth };
             quad.transform.localScale = new Vector3(size, 1f, size);
-            material.mainTexture = source?.Get(tiles[i].tile) ?? source?.Placeholder ?? Placeholder;
+            material.mainTexture = source.Get(tiles[i].tile) ?? source.Placeholder;
             quad.name = "tile " + tiles[i].tile;
         }
         for (int i = tiles.Count; i < _quads.Count; i++) _quads[i].quad.SetActive(false);
     }
-
-    private static readonly Texture2D Placeholder = PlaceholderTile.Draw();
 
     private (GameObject, Material) NewQuad(int index)
     {

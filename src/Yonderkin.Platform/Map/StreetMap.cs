@@ -98,8 +98,7 @@ public class StreetMap : Behaviour
         var (cx, cy) = WebMercator.ToTileUnits(_centre.Latitude, _centre.Longitude, z);
         double size = UnityTileSize;
         var geo = WebMercator.FromTileUnits(cx + point.X / size, cy - point.Z / size, z);
-        double lon = ((geo.Longitude + 180) % 360 + 360) % 360 - 180;
-        return new LatLon(geo.Latitude, lon);
+        return new LatLon(geo.Latitude, WrapLongitude(geo.Longitude));
     }
 
     /// <summary>The tiles that cover a rectangle of the map plane around the centre, with each tile's centre point.</summary>
@@ -129,7 +128,9 @@ public class StreetMap : Behaviour
     private static LatLon Clamped(LatLon centre)
     {
         double lat = double.IsFinite(centre.Latitude) ? Math.Clamp(centre.Latitude, -WebMercator.MaxLatitude, WebMercator.MaxLatitude) : 0;
-        double lon = double.IsFinite(centre.Longitude) ? ((centre.Longitude + 180) % 360 + 360) % 360 - 180 : 0;
+        double lon = double.IsFinite(centre.Longitude) ? WrapLongitude(centre.Longitude) : 0;
         return new LatLon(lat, lon);
     }
+
+    private static double WrapLongitude(double longitude) => ((longitude + 180) % 360 + 360) % 360 - 180;
 }

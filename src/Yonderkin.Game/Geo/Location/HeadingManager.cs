@@ -59,9 +59,7 @@ public class HeadingManager : Behaviour
             Debug.LogWarning($"HeadingManager heading {heading} is no angle; 0 is used");
             return 0f;
         }
-        float h = heading % 360f;
-        if (h < 0f) h += 360f;
-        return h >= 360f ? 0f : h;
+        return Compass.HeadingOfYaw(heading);
     }
 
     /// <summary>The AR session's first tracking: the roots turn by the heading (the sun's by a half turn more), and the heading stops listening.</summary>
