@@ -148,6 +148,32 @@ public sealed class CharacterControllerTests : IDisposable
         Assert.Equal(before, cc.transform.position);
     }
 
+    [Fact]
+    public void On_a_turned_and_halved_root_it_lands_on_the_cells_and_meets_their_walls()
+    {
+        var root = new GameObject("root").transform;
+        root.SetPositionAndRotation(new Vector3(100f, 0f, 0f), Quaternion.Euler(0f, 30f, 0f));
+        root.localScale = new Vector3(0.5f);
+        var (_, cells) = _w.Grid(12, parent: root);
+        cells.Floor(0);
+        for (int y = 1; y < 6; y++)
+        for (int z = 0; z < 12; z++)
+            cells.Fill(8, y, z);
+        // Cell (4, 0, 6) in the root's space, and the wall's face at local x = 8 seen along local +x.
+        var start = root.TransformPoint(new Vector3(4.5f, 6f, 6.5f));
+        var cc = _w.Character(start, radius: 0.2f, height: 0.9f, stepOffset: 0.1f);
+
+        cc.Move(new Vector3(0f, -10f, 0f));
+        Assert.True(cc.isGrounded);
+        Assert.Equal(0.5f + 0.45f, cc.transform.position.Y, 2);
+
+        var along = root.TransformDirection(Vector3.UnitX);
+        for (int i = 0; i < 40; i++) cc.Move(along * 0.1f + new Vector3(0f, -0.05f, 0f));
+        var local = root.InverseTransformPoint(cc.transform.position);
+        Assert.Equal(8f - 0.2f / 0.5f, local.X, 1);
+        Assert.Equal(6.5f, local.Z, 1);
+    }
+
     private sealed class HitRecorder : Behaviour
     {
         public readonly List<ControllerColliderHit> Hits = new();
