@@ -63,6 +63,8 @@ internal sealed class ServerAccounts
             if (op == Wire.OpSignOut)
             {
                 if (session.Token != null) _tokens.Revoke(session.Token);
+                // Whoever holds a token may end its session.
+                if (Wire.OptionalString(frame, "token") is { } named) _tokens.Revoke(named);
                 return (null, ConnectionSession.None);
             }
             bool signedIn = false;

@@ -49,6 +49,25 @@ public sealed class RemoteAuthTests
     }
 
     [Fact]
+    public async Task Signing_out_while_the_server_is_down_ends_the_session_once_it_is_back()
+    {
+        await using var server = await TestServer.StartAsync();
+        var alice = await server.SignedInClientAsync();
+        var token = alice.Connection.Token!;
+        await server.StopAsync();
+        await alice.WaitConnectedAsync(false);
+
+        alice.Auth.SignOut();
+        await server.StartAgainAsync();
+        await alice.ReadAsync("YONDERKIN/INVITES");
+
+        using var raw = await RawSocket.OpenAsync(server.Address, hello: null);
+        await raw.SendAsync($$"""{"t":"hello","token":"{{token}}"}""");
+        using var welcome = await raw.ReceiveAsync();
+        Assert.Equal("unknown session", welcome.RootElement.GetProperty("tokenRefused").GetString());
+    }
+
+    [Fact]
     public async Task A_request_the_server_cannot_answer_fails_within_the_time_limit()
     {
         await using var server = await TestServer.StartAsync();

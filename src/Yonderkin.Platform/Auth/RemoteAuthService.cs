@@ -81,9 +81,14 @@ public sealed class RemoteAuthService : IAuthService
         var was = Interlocked.Exchange(ref _current, null);
         if (was is null) return;
         Debug.Log($"RemoteAuth signed out {was.UserId}");
+        var token = _connection.Token;
         _connection.Token = null;
         ForgetSession();
-        _connection.Request(id => AuthFrame(id, Wire.OpSignOut, _ => { }), _ => { });
+        // The token goes along: signed out offline, the frame may reach the server on a later connection that never used it.
+        _connection.Request(id => AuthFrame(id, Wire.OpSignOut, w =>
+        {
+            if (token != null) w.WriteString("token", token);
+        }), _ => { });
         _events.Raise(null);
     }
 

@@ -114,9 +114,7 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
 
     private void Refuse(DatabasePath path, string reason, Action<DatabaseError?>? completed)
     {
-        // A refused path may be thousands of levels long: the log keeps its start.
-        var shown = path.Text.Length <= 200 ? path.ToString() : "/" + path.Text[..200] + "...";
-        Debug.LogWarning($"EmbeddedDatabase write to {shown} refused: {reason}");
+        Debug.LogWarning($"EmbeddedDatabase write to {WriteLimits.Shown(path)} refused: {reason}");
         if (completed is null) return;
         var error = new DatabaseError(DatabaseErrorCode.InvalidData, reason);
         // Through the worker, so the refusal answers after the writes called before it.
@@ -152,13 +150,7 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
         Action<ChildChangedEventArgs> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        var name = kind switch
-        {
-            ChildEventKind.Added => "child_added",
-            ChildEventKind.Changed => "child_changed",
-            _ => "child_removed",
-        };
-        return AddListener(client, query, name, registration => new Listener(registration, null, kind, handler));
+        return AddListener(client, query, ListenerRegistration.ChildKindName(kind), registration => new Listener(registration, null, kind, handler));
     }
 
     /// <summary>A listener of the writes themselves: first the whole node, then each change as it is applied.</summary>

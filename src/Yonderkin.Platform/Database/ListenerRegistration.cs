@@ -18,7 +18,15 @@ public sealed class ListenerRegistration : IDisposable
 
     public Query Query { get; }
 
-    /// <summary>"value", "child_added", "child_changed" or "child_removed".</summary>
+    /// <summary>The <see cref="Kind"/> of a child listener.</summary>
+    internal static string ChildKindName(ChildEventKind kind) => kind switch
+    {
+        ChildEventKind.Added => "child_added",
+        ChildEventKind.Changed => "child_changed",
+        _ => "child_removed",
+    };
+
+    /// <summary>"value", "child_added", "child_changed" or "child_removed" ("change" for a server's forwarding listener).</summary>
     public string Kind { get; }
 
     public bool IsRemoved => Volatile.Read(ref _removed) != 0;

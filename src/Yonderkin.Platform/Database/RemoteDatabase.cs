@@ -134,8 +134,7 @@ public sealed class RemoteDatabase : IRealtimeDatabase
 
     private void Refuse(DatabasePath path, string reason, Action<DatabaseError?>? completed)
     {
-        var shown = path.Text.Length <= 200 ? path.ToString() : "/" + path.Text[..200] + "...";
-        Debug.LogWarning($"RemoteDatabase write to {shown} refused: {reason}");
+        Debug.LogWarning($"RemoteDatabase write to {WriteLimits.Shown(path)} refused: {reason}");
         if (completed is null) return;
         var error = new DatabaseError(DatabaseErrorCode.InvalidData, reason);
         _callbacks.Post(() => completed(error));
@@ -200,13 +199,7 @@ public sealed class RemoteDatabase : IRealtimeDatabase
     public ListenerRegistration AddChildListener(Query query, ChildEventKind kind, Action<ChildChangedEventArgs> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        var name = kind switch
-        {
-            ChildEventKind.Added => "child_added",
-            ChildEventKind.Changed => "child_changed",
-            _ => "child_removed",
-        };
-        return AddListener(query, name, r => new Listener(r, null, kind, handler));
+        return AddListener(query, ListenerRegistration.ChildKindName(kind), r => new Listener(r, null, kind, handler));
     }
 
     /// <summary>Accepted and nothing more: listened nodes are kept current by their subscriptions.</summary>

@@ -12,6 +12,9 @@ internal static class WriteLimits
     public const int MaxTextBytes = 10 << 20;
     public const int MaxWriteBytes = 16 << 20;
 
+    /// <summary>A path as a log line shows it: a refused path may be thousands of levels long, so only its start.</summary>
+    public static string Shown(DatabasePath path) => path.Text.Length <= 200 ? path.ToString() : "/" + path.Text[..200] + "...";
+
     /// <summary>Why <paramref name="value"/> may not be written at <paramref name="path"/>, or null when it may.</summary>
     public static string? Problem(DatabasePath path, TreeNode? value)
     {

@@ -54,13 +54,7 @@ public sealed partial class LocalFileStorage : IFileStorage
 
     public StorageReference GetReference(string path) => new(this, StoragePath.Parse(path));
 
-    public StorageReference GetReferenceFromUrl(string url)
-    {
-        ArgumentNullException.ThrowIfNull(url);
-        if (!url.StartsWith(BucketUrl, StringComparison.Ordinal))
-            throw new ArgumentException($"\"{url}\" is not an address of the bucket {BucketUrl}", nameof(url));
-        return GetReference(Uri.UnescapeDataString(url[BucketUrl.Length..]));
-    }
+    public StorageReference GetReferenceFromUrl(string url) => StorageReference.FromUrl(this, url);
 
     public void PutBytes(StoragePath path, byte[] data, string contentType, Action<StorageResult<StorageMetadata>> completed)
     {

@@ -41,16 +41,7 @@ public sealed class RemoteFileStorage : IFileStorage
 
     public StorageReference GetReference(string path) => new(this, StoragePath.Parse(path));
 
-    public StorageReference GetReferenceFromUrl(string url)
-    {
-        ArgumentNullException.ThrowIfNull(url);
-        if (!url.StartsWith(BucketUrl, StringComparison.Ordinal))
-            throw new ArgumentException($"\"{url}\" is not an address of the bucket {BucketUrl}", nameof(url));
-        var name = url[BucketUrl.Length..];
-        int query = name.IndexOf('?');
-        if (query >= 0) name = name[..query];
-        return GetReference(Uri.UnescapeDataString(name));
-    }
+    public StorageReference GetReferenceFromUrl(string url) => StorageReference.FromUrl(this, url);
 
     public void PutBytes(StoragePath path, byte[] data, string contentType, Action<StorageResult<StorageMetadata>> completed)
     {

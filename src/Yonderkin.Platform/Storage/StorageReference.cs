@@ -28,4 +28,16 @@ public sealed class StorageReference
     public void GetDownloadUrl(Action<StorageResult<Uri>> completed) => Storage.GetDownloadUrl(Path, completed);
 
     public override string ToString() => StorageUrl;
+
+    /// <summary>The reference of a storage address of the bucket (a query after the name is left out); any other address throws <see cref="ArgumentException"/>.</summary>
+    internal static StorageReference FromUrl(IFileStorage storage, string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        if (!url.StartsWith(storage.BucketUrl, StringComparison.Ordinal))
+            throw new ArgumentException($"\"{url}\" is not an address of the bucket {storage.BucketUrl}", nameof(url));
+        var name = url[storage.BucketUrl.Length..];
+        int query = name.IndexOf('?');
+        if (query >= 0) name = name[..query];
+        return storage.GetReference(Uri.UnescapeDataString(name));
+    }
 }
