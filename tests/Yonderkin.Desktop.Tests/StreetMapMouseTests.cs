@@ -7,6 +7,7 @@ using Yonderkin.Platform.Hosting;
 using Yonderkin.Platform.Input;
 using Yonderkin.Platform.Map;
 using Yonderkin.Platform.Mgrs;
+using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Voxel.Core;
 
@@ -105,6 +106,9 @@ public sealed class StreetMapMouseTests : IDisposable
         preview.transform.SetParent(_map.transform, false);
         preview.transform.localPosition = _map.GeoToWorldPosition(centre);
         preview.transform.localScale = new Vector3(SpawnOnMap.DefaultSpawnScale / 8f);
+        var box = preview.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(SelectWorld.BoxSize);
         preview.AddComponent<SelectWorld>();
         _host.Step();
         var onScreen = Camera.main!.WorldToScreenPoint(preview.transform.position);
@@ -117,13 +121,5 @@ public sealed class StreetMapMouseTests : IDisposable
         Press(at + new Vector2(8f, -8f));
         Release();
         Assert.Equal(Plot, GameMode.MGRS_SPAWN);
-    }
-
-    [Fact]
-    public void TheRayBoxTestGivesTheDistanceToTheNearFaceOrNone()
-    {
-        Assert.Equal(9f, StreetMapMouse.RayMeetsBox(new Ray(new Vector3(0.5f, 10f, -0.5f), -Vector3.UnitY), Vector3.Zero, Vector3.One));
-        Assert.Null(StreetMapMouse.RayMeetsBox(new Ray(new Vector3(1.5f, 10f, 0f), -Vector3.UnitY), Vector3.Zero, Vector3.One));
-        Assert.Null(StreetMapMouse.RayMeetsBox(new Ray(new Vector3(0f, 10f, 0f), Vector3.UnitY), Vector3.Zero, Vector3.One));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Yonderkin.Geo.Map;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Map;
+using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.UI;
 using PlatformInput = Yonderkin.Platform.Input.Input;
@@ -10,8 +11,8 @@ namespace Yonderkin.Desktop.Map;
 
 /// <summary>
 /// The mouse on the street map: a left drag pans it, the wheel zooms about the pointer, and a click
-/// without a drag taps the plot preview whose box the pointer's ray meets first. The interface gets
-/// the pointer first.
+/// without a drag taps the plot preview whose collider the pointer's ray meets first. The interface
+/// gets the pointer first.
 /// </summary>
 public sealed class StreetMapMouse : Behaviour
 {
@@ -86,41 +87,8 @@ public sealed class StreetMapMouse : Behaviour
 
     private static void Tap(Camera camera, Vector2 pointer)
     {
-        var ray = camera.ScreenPointToRay(pointer);
-        SelectWorld? nearest = null;
-        float best = float.PositiveInfinity;
-        foreach (var preview in FindObjectsOfType<SelectWorld>())
-        {
-            var half = Vector3.Abs(preview.transform.lossyScale) * (SelectWorld.BoxSize / 2f);
-            if (RayMeetsBox(ray, preview.transform.position, half) is { } distance && distance < best)
-            {
-                best = distance;
-                nearest = preview;
-            }
-        }
-        nearest?.OnTap();
+        if (Physics.Raycast(camera.ScreenPointToRay(pointer), out var hit)
+            && hit.collider!.GetComponentInParent<SelectWorld>() is { } preview)
+            preview.OnTap();
     }
-
-    /// <summary>The distance along the ray to an upright box, or none when it misses.</summary>
-    internal static float? RayMeetsBox(Ray ray, Vector3 centre, Vector3 half)
-    {
-        float near = 0f, far = float.PositiveInfinity;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = Component(ray.origin - centre, axis), d = Component(ray.direction, axis), h = Component(half, axis);
-            if (MathF.Abs(d) < 1e-9f)
-            {
-                if (MathF.Abs(o) > h) return null;
-                continue;
-            }
-            float t1 = (-h - o) / d, t2 = (h - o) / d;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            near = MathF.Max(near, t1);
-            far = MathF.Min(far, t2);
-            if (near > far) return null;
-        }
-        return near;
-    }
-
-    private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 }

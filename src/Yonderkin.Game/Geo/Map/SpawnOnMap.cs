@@ -6,6 +6,7 @@ using Yonderkin.Geo.Plots;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Map;
 using Yonderkin.Platform.Mgrs;
+using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Voxel.Chunks;
 
@@ -226,6 +227,9 @@ public class SpawnOnMap : Behaviour
         preview.name = reference;
         _previewLocations.Add(centre);
         _spawnedPreviews.Add(preview);
+        var box = preview.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(SelectWorld.BoxSize);
         preview.AddComponent<SelectWorld>();
     }
 

@@ -47,6 +47,9 @@ public sealed class SpawnOnMapTests : IDisposable
         Assert.Same(map.transform, preview.transform.parent);
         Assert.Equal(Plot, preview.GetComponent<PlotPreview>()!.MGRSCOORDS);
         Assert.NotNull(preview.GetComponent<SelectWorld>());
+        var box = preview.GetComponent<Yonderkin.Platform.Physics.BoxCollider>()!;
+        Assert.True(box.isTrigger);
+        Assert.Equal(new Vector3(SelectWorld.BoxSize), box.size);
         var marker = Assert.Single(spawner.SpawnedMarkers);
         Assert.Equal(Plot + "-anchor", marker.name);
         Assert.Equal(Plot, marker.GetComponentInChildren<TextMesh>()!.text);
