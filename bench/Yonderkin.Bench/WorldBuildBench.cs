@@ -95,14 +95,7 @@ public class WorldBuildBench
         builder._lightAttenuation = true;
         builder._smoothLight = true;
         builder._calculateHeightMap = true;
-        builder._chunkPrefab = new Template("Chunk", () =>
-        {
-            var chunk = new GameObject("Chunk");
-            chunk.AddComponent<MeshFilter>();
-            chunk.AddComponent<MeshRenderer>();
-            chunk.AddComponent<ChunkObject>().materials = _materials;
-            return chunk;
-        });
+        builder._chunkPrefab = ChunkObject.DisplayTemplate(_materials);
         worldObject.SetActive(true);
         if (!host.RunUntil(() => builder.isCompleted, maxFrames: 1_000_000))
             throw new InvalidOperationException("the world was not built");

@@ -92,14 +92,7 @@ internal static class EditorScreen
     {
         var materials = ChunkMaterials.Create(DesktopAssets.BlockAtlas);
         materials[ChunkMaterials.Occlusion] = materials[ChunkMaterials.Opaque];
-        return new Template("Chunk", () =>
-        {
-            var chunk = new GameObject("Chunk");
-            chunk.AddComponent<MeshFilter>();
-            chunk.AddComponent<MeshRenderer>();
-            chunk.AddComponent<ChunkObject>().materials = materials;
-            return chunk;
-        });
+        return ChunkObject.DisplayTemplate(materials);
     }
 
     /// <summary>The in-game canvas, switched off until the world is activated, with the build's progress line.</summary>

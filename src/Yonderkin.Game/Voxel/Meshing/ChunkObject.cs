@@ -64,6 +64,16 @@ public class ChunkObject : Behaviour, IChunkObject, IVoxelCells
     /// <summary>Set by <see cref="SetDirty"/>; the mesh is rebuilt late in the frame.</summary>
     public bool IsDirty => Volatile.Read(ref _dirty) != 0;
 
+    /// <summary>The template of a display object: mesh holder, renderer and this component over the slot materials.</summary>
+    public static Template DisplayTemplate(Material?[] materials) => new("Chunk", () =>
+    {
+        var chunk = new GameObject("Chunk");
+        chunk.AddComponent<MeshFilter>();
+        chunk.AddComponent<MeshRenderer>();
+        chunk.AddComponent<ChunkObject>().materials = materials;
+        return chunk;
+    });
+
     protected override void Awake()
     {
         if (!_chunkMesh) _chunkMesh = GetComponent<MeshFilter>();

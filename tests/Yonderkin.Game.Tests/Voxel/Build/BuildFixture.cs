@@ -56,7 +56,7 @@ internal sealed class BuildFixture : IDisposable
         Root.SetParent(WorldObject.transform, worldPositionStays: false);
         Builder = WorldObject.AddComponent<WorldController>();
         Builder._worldTransform = Root;
-        Builder._chunkPrefab = ChunkTemplate();
+        Builder._chunkPrefab = ChunkObject.DisplayTemplate(ChunkMaterials.Create(null));
         Builder._lightAttenuation = true;
         Builder._calculateHeightMap = true;
         Builder.OnCreatingWorld += (stage, fraction) => Progress.Add((stage, fraction));
@@ -70,19 +70,6 @@ internal sealed class BuildFixture : IDisposable
         foreach (var (chunkY, block) in blocks)
             store.GetReference($"{PrefabColumn}/{DatabaseLayout.ChunkKey(chunkY)}/{DatabaseLayout.BlockKey(block.x, block.y, block.z)}")
                 .SetRawJsonValue(block.ToJson());
-    }
-
-    private static Template ChunkTemplate()
-    {
-        var materials = ChunkMaterials.Create(null);
-        return new Template("Chunk", () =>
-        {
-            var chunk = new GameObject("Chunk");
-            chunk.AddComponent<MeshFilter>();
-            chunk.AddComponent<MeshRenderer>();
-            chunk.AddComponent<ChunkObject>().materials = materials;
-            return chunk;
-        });
     }
 
     public void Start() => WorldObject.SetActive(true);
