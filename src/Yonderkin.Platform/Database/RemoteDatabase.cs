@@ -103,8 +103,21 @@ public sealed class RemoteDatabase : IRealtimeDatabase
         }
     }
 
-    private void Resend(JournalEntry entry) =>
-        _connection.Request(SetFrame(entry.Path, entry.Json), answer => Committed(entry.Seq, DatabasePath.Parse(entry.Path), answer, null), lasting: true);
+    private void Resend(JournalEntry entry)
+    {
+        DatabasePath path;
+        try
+        {
+            path = DatabasePath.Parse(entry.Path, allowInfo: false);
+        }
+        catch (ArgumentException e)
+        {
+            Debug.LogWarning($"RemoteDatabase journal entry {entry.Seq} has a bad path and is dropped: {e.Message}");
+            _journal.Done(entry.Seq);
+            return;
+        }
+        _connection.Request(SetFrame(entry.Path, entry.Json), answer => Committed(entry.Seq, path, answer, null), lasting: true);
+    }
 
     private static Func<long, byte[]> SetFrame(string path, string? json) => id => Wire.Frame(Wire.Set, w =>
     {

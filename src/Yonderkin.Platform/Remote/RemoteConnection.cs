@@ -179,21 +179,19 @@ public sealed class RemoteConnection : IDisposable
                 welcome = ReadWelcome(greeting.RootElement, sentMs);
             }
             session = new Session(socket, cancel);
-            List<byte[]> resend;
             lock (_gate)
             {
-                _session = session;
-                _lastPingMs = Environment.TickCount64;
-                resend = new List<byte[]>();
+                // Queued here, under the lock, so no request made meanwhile goes out ahead of older ones.
                 foreach (var request in _requests.Values)
                 {
                     request.Sent = session;
                     if (request.Lasting) request.Deadline = Deadline();
-                    resend.Add(request.Frame);
+                    session.Enqueue(request.Frame);
                 }
+                _session = session;
+                _lastPingMs = Environment.TickCount64;
             }
             Debug.Log($"RemoteConnection connected to {Server}");
-            foreach (var frame in resend) session.Enqueue(frame);
             if (welcome.TokenRefused != null) Debug.LogWarning($"RemoteConnection: the server refused the kept session ({welcome.TokenRefused})");
             Raise(Connected, welcome);
             var sending = session.Sending = session.SendAllAsync();
