@@ -72,12 +72,14 @@ public static class Atlas
         return image;
     }
 
-    public static void WritePng(byte[] image, string path)
+    public static void WritePng(byte[] image, string path) => WritePng(image, Pixels, Pixels, path);
+
+    public static void WritePng(byte[] image, int width, int height, string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         string temporary = path + ".tmp";
         using (var file = File.Create(temporary))
-            new ImageWriter().WritePng(image, Pixels, Pixels, ColorComponents.RedGreenBlueAlpha, file);
+            new ImageWriter().WritePng(image, width, height, ColorComponents.RedGreenBlueAlpha, file);
         File.Move(temporary, path, overwrite: true);
     }
 }

@@ -105,14 +105,26 @@ internal static class ChunkViewScreen
     private static int Id(string name) => BlockTypes.TypeID[name];
 }
 
-/// <summary>Fills the chunk view's world once the world has started, then shows every chunk through a display object.</summary>
+/// <summary>
+/// Fills a developer screen's world once the world has started, then shows every chunk through a
+/// display object with the screen's placed-object templates, and logs <see cref="shownLine"/> once
+/// every mesh is on screen and the screen says it is <see cref="ready"/>.
+/// </summary>
 internal sealed class ChunkViewBuilder : Behaviour
 {
-    /// <summary>Logged once every chunk's mesh is on screen.</summary>
+    /// <summary>Logged by the chunk view once every chunk's mesh is on screen.</summary>
     public const string ShownLine = "chunk view shows ";
 
     public World? world;
     public Material[] materials = [];
+    public Action<World> fill = ChunkViewScreen.Fill;
+    public Template?[] objects = [];
+    public Template?[] billboards = [];
+    public string shownLine = ShownLine;
+    public Func<bool> ready = () => true;
+
+    /// <summary>The display objects made, one per chunk.</summary>
+    public readonly List<ChunkObject> shown = [];
 
     protected override void Start() => StartCoroutine(Build());
 
@@ -121,7 +133,7 @@ internal sealed class ChunkViewBuilder : Behaviour
         // The world renews its light maps in its first frame; the light set up here must come after.
         yield return null;
         if (world is null) yield break;
-        ChunkViewScreen.Fill(world);
+        fill(world);
         var meshing = new List<Coroutine>();
         foreach (var chunk in world.Chunks.Values)
         {
@@ -130,11 +142,15 @@ internal sealed class ChunkViewBuilder : Behaviour
             go.transform.localPosition = new Vector3(chunk.X, chunk.Y, chunk.Z) * Chunk._sizeX;
             go.AddComponent<MeshFilter>();
             go.AddComponent<MeshRenderer>();
-            var shown = go.AddComponent<ChunkObject>();
-            shown.materials = materials;
-            meshing.Add(shown.StartCoroutine(world.CreateChunkMesh(chunk.X, chunk.Y, chunk.Z, shown)));
+            var display = go.AddComponent<ChunkObject>();
+            display.materials = materials;
+            display.objects = objects;
+            display.billboards = billboards;
+            shown.Add(display);
+            meshing.Add(display.StartCoroutine(world.CreateChunkMesh(chunk.X, chunk.Y, chunk.Z, display)));
         }
         foreach (var routine in meshing) yield return routine;
-        Debug.Log($"{ShownLine}{meshing.Count} chunks");
+        while (!ready()) yield return null;
+        Debug.Log($"{shownLine}{meshing.Count} chunks");
     }
 }

@@ -16,6 +16,7 @@ internal static class ScreenRegistry
         (EditorScreen.Name, EditorScreen.Build),
         (WindowTestScreen.Name, WindowTestScreen.Build),
         (ChunkViewScreen.Name, ChunkViewScreen.Build),
+        (PlacedViewScreen.Name, PlacedViewScreen.Build),
         (OrePreviewScreen.Name, OrePreviewScreen.Build),
         (GameScreen.Name, GameScreen.Build),
         (ReviewScreen.Name, ReviewScreen.Build),

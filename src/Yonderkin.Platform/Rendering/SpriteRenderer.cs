@@ -4,7 +4,7 @@ using Yonderkin.Platform.Engine;
 namespace Yonderkin.Platform.Rendering;
 
 /// <summary>
-/// Draws a sprite as an upright quad one unit high, standing on the object's pivot and as wide as the
+/// Draws a sprite as an upright quad one unit high, centred on the object's pivot and as wide as the
 /// picture's proportions, seen from both sides and cut out where the picture is clear. The quad is the
 /// object's own mesh holder and renderer, made with the first sprite.
 /// </summary>
@@ -57,7 +57,7 @@ public sealed class SpriteRenderer : Component
     {
         float half = 0.5f * sprite.texture.width / Math.Max(1, sprite.texture.height);
         var mesh = new Mesh { name = "sprite " + sprite.name };
-        mesh.vertices = [new(-half, 0f, 0f), new(-half, 1f, 0f), new(half, 1f, 0f), new(half, 0f, 0f)];
+        mesh.vertices = [new(-half, -0.5f, 0f), new(-half, 0.5f, 0f), new(half, 0.5f, 0f), new(half, -0.5f, 0f)];
         mesh.uv = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)];
         mesh.colors = [Color.white, Color.white, Color.white, Color.white];
         mesh.triangles = [0, 1, 2, 0, 2, 3];
