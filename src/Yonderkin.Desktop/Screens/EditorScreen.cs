@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yonderkin.App.Flow;
 using Yonderkin.App.Services;
+using Yonderkin.Desktop.Placed;
 using Yonderkin.Desktop.Rigs;
 using Yonderkin.Gameplay.Player;
 using Yonderkin.Geo.Location;
@@ -92,10 +93,10 @@ internal static class EditorScreen
     {
         var materials = ChunkMaterials.Create(DesktopAssets.BlockAtlas);
         materials[ChunkMaterials.Occlusion] = materials[ChunkMaterials.Opaque];
-        return ChunkObject.DisplayTemplate(materials);
+        return ChunkObject.DisplayTemplate(materials, PlacedTemplates.Objects(), PlacedTemplates.Billboards());
     }
 
-    /// <summary>The in-game canvas, switched off until the world is activated, with the build's progress line.</summary>
+    /// <summary>The in-game canvas, switched off until the world is activated, with the build's progress line and the sign editor.</summary>
     private static (GameObject canvas, Text console) BuildGameCanvas()
     {
         var canvas = UIBuild.Canvas("Game canvas");
@@ -106,6 +107,7 @@ internal static class EditorScreen
         rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0f, 1f);
         rect.anchoredPosition = new Vector2(24f, -24f);
         rect.sizeDelta = new Vector2(700f, 40f);
+        SignPanel.Build(canvas.transform);
         return (canvas.gameObject, console);
     }
 

@@ -4,6 +4,7 @@ using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.UI;
 using Yonderkin.Voxel.Blocks;
+using Yonderkin.Voxel.Meshing;
 
 namespace Yonderkin.Desktop.Screens;
 
@@ -104,7 +105,7 @@ internal static class WindowTestScreen
         MakePane("Near pane", NearPaneCentre, 0.3f, new Color(0f, 0f, 1f, 0.5f));
         MakePane("Far pane", FarPaneCentre, 0.5f, new Color(1f, 0f, 0f, 0.5f));
 
-        var view = BuildInterface(CubeMesh(tile, PreviewSize * 0.55f), atlasMaterial);
+        var view = BuildInterface(PreviewMesh(PreviewSize * 0.55f), atlasMaterial);
         var copier = pictureCamera.AddComponent<PictureInPicture>();
         copier.source = picture;
         copier.view = view;
@@ -185,6 +186,14 @@ internal static class WindowTestScreen
         scroll.viewport = viewportRect;
         scroll.content = content;
         scroll.horizontal = false;
+    }
+
+    /// <summary>The letter block's preview mesh, centred on its origin and <paramref name="size"/> pixels across.</summary>
+    private static Mesh PreviewMesh(float size)
+    {
+        var mesh = BlockRenderer.Render(new Block(BlockTypes.TypeID["Alphabet_R"], 0, 0, 0), new Vector3(-0.5f));
+        mesh.vertices = Array.ConvertAll(mesh.vertices, v => v * size);
+        return mesh;
     }
 
     /// <summary>A unit cube centred on its origin, one tile on each face, front faces wound clockwise.</summary>

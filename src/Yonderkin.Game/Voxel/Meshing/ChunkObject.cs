@@ -64,13 +64,19 @@ public class ChunkObject : Behaviour, IChunkObject, IVoxelCells
     /// <summary>Set by <see cref="SetDirty"/>; the mesh is rebuilt late in the frame.</summary>
     public bool IsDirty => Volatile.Read(ref _dirty) != 0;
 
-    /// <summary>The template of a display object: mesh holder, renderer and this component over the slot materials.</summary>
-    public static Template DisplayTemplate(Material?[] materials) => new("Chunk", () =>
+    /// <summary>
+    /// The template of a display object: mesh holder, renderer and this component over the slot
+    /// materials, showing the placed objects and billboards of the templates given.
+    /// </summary>
+    public static Template DisplayTemplate(Material?[] materials, Template?[]? objects = null, Template?[]? billboards = null) => new("Chunk", () =>
     {
         var chunk = new GameObject("Chunk");
         chunk.AddComponent<MeshFilter>();
         chunk.AddComponent<MeshRenderer>();
-        chunk.AddComponent<ChunkObject>().materials = materials;
+        var shown = chunk.AddComponent<ChunkObject>();
+        shown.materials = materials;
+        shown.objects = objects ?? [];
+        shown.billboards = billboards ?? [];
         return chunk;
     });
 
