@@ -90,9 +90,10 @@ internal sealed class DesktopHost
         loop.AddHook(LoopPhase.Render, scene.Draw);
         loop.AddHook(LoopPhase.Render, uiRenderer.Draw);
 
-        DesktopServices.Start();
+        string firstScreen = _options.Scene ?? ScreenRegistry.DefaultScreen;
+        DesktopServices.Start(firstScreen);
         ScreenRegistry.RegisterAll();
-        SceneManager.LoadScene(_options.Scene ?? ScreenRegistry.DefaultScreen);
+        SceneManager.LoadScene(firstScreen);
 
         int exitCode = 0;
         bool minimised = false;

@@ -54,7 +54,8 @@ public sealed record DesktopOptions
                 case "--scene": options = options with { Scene = NonEmpty(name, value, ref error) }; break;
                 case "--screenshot": options = options with { Screenshot = NonEmpty(name, value, ref error) }; break;
                 case "--after": options = options with { After = NonEmpty(name, value, ref error) }; break;
-                case "--link": options = options with { Link = NonEmpty(name, value, ref error) }; break;
+                // Checked when the game starts: a bad link is dropped there, it does not stop the start.
+                case "--link": options = options with { Link = value }; break;
                 case "--ar-script":
                     options = options with { ArScript = value };
                     if (Yonderkin.Platform.AR.ArScript.Parse(value, out var scriptError) is null) error = "option --ar-script: " + scriptError;

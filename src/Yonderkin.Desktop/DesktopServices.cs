@@ -1,4 +1,5 @@
 using Yonderkin.Cloud.Auth;
+using Yonderkin.Desktop.Screens;
 using Yonderkin.Cloud.Config;
 using Yonderkin.Cloud.Database;
 using Yonderkin.Geo.Location;
@@ -16,15 +17,15 @@ namespace Yonderkin.Desktop;
 /// The process-wide services of the desktop program: the cloud back end (embedded in the data folder,
 /// or the shared server given with --server),
 /// the surviving object that carries the main-thread dispatcher, the cloud access layer and the
-/// remote configuration, and the sign-in service's own surviving object.
+/// remote configuration, and, for a screen opened without the menu, the sign-in service's own surviving object.
 /// </summary>
 internal static class DesktopServices
 {
     public const string ObjectName = "Services";
-    public const string AuthManagerName = "TheAuthManager";
 
     /// <summary>Creates the surviving object before the first screen opens.</summary>
-    public static void Start()
+    /// <param name="firstScreen">The screen the run opens with; a screen opened alone, without the menu, has the sign-in service made for it.</param>
+    public static void Start(string firstScreen)
     {
         CloudBackEnd.Configure(OpenBackEnd);
         HeadingManager.Install();
@@ -34,8 +35,9 @@ internal static class DesktopServices
         services.AddComponent<FirebaseManager>();
         // Until the start screen holds it: the remote configuration is fetched once the cloud is ready.
         services.AddComponent<WorldConfig>();
-        // The sign-in service starts with the program until the menu makes it once the terms are accepted.
-        var signIn = new GameObject(AuthManagerName);
+        // The menu makes the sign-in service once the terms are accepted.
+        if (firstScreen is StartScreen.Name or MenuScreen.Name) return;
+        var signIn = new GameObject(MenuScreen.AuthManagerName);
         Yonderkin.Platform.Engine.Object.DontDestroyOnLoad(signIn);
         signIn.AddComponent<AuthManager>();
     }

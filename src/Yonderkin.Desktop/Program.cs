@@ -1,5 +1,6 @@
 using Yonderkin.Desktop.Screens;
 using Yonderkin.Platform.FileSystem;
+using Yonderkin.Platform.Links;
 using Yonderkin.Platform.Location;
 using Yonderkin.Platform.Mgrs;
 using Yonderkin.Platform.Settings;
@@ -41,6 +42,7 @@ public static class Program
         SimulatedLocation.Use(SimulatedLocation.Read(SettingsFile.Current,
             options.Latitude is { } lat && options.Longitude is { } lon ? new LatLon(lat, lon) : null));
         Options = options;
+        OpeningLink.Accept(options.Link);
         return new DesktopHost(options).Run();
     }
 }

@@ -53,9 +53,10 @@ internal static class EditorScreen
         new GameObject("Localization").AddComponent<LocalizationManager>();
         // The advertising service survives the screen; a later visit's copy removes itself.
         new GameObject("ADManager").AddComponent<ADManager>();
-        new GameObject("GameManager").AddComponent<GameManager>();
+        var game = new GameObject("GameManager").AddComponent<GameManager>();
 
         var (canvas, console) = BuildGameCanvas();
+        MenuScreen.BackButton(canvas.transform, game);
         var world = BuildWorld(sceneRoot, console);
         var player = BuildPlayer(sceneRoot);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yonderkin.App.Flow;
 using Yonderkin.App.Services;
 using Yonderkin.AR.Placement;
 using Yonderkin.Desktop.AR;
@@ -56,6 +57,7 @@ internal static class GameScreen
         var world = BuildWorld();
 
         var (ui, reset) = BuildCanvas();
+        MenuScreen.BackButton(ui.transform, new GameObject("GameManager").AddComponent<GameManager>());
         var controller = new GameObject("Cloud anchor controller").AddComponent<YkCloudAnchorController>();
         controller.planeFinding = Cursor();
         controller.AnchorManager = origin.GetComponent<ArAnchorManager>();

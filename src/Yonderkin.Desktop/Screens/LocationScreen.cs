@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yonderkin.App.Flow;
 using Yonderkin.App.Social;
 using Yonderkin.Desktop.Map;
 using Yonderkin.Geo.Location;
@@ -82,7 +83,15 @@ internal static class LocationScreen
     /// <summary>What a map opened alone needs: the location start-up and the location manager (the first of each wins).</summary>
     private static void BringServices()
     {
-        if (GPSWarmUp.instance == null)
+        BringWarmUp();
+        if (Yonderkin.Platform.Engine.Object.FindObjectOfType<LocationManager>() == null)
+            new GameObject("Location").AddComponent<LocationManager>();
+    }
+
+    /// <summary>The surviving location start-up with its invitation popup, unless one runs already.</summary>
+    public static void BringWarmUp()
+    {
+        if (GPSWarmUp.instance == null && Yonderkin.Platform.Engine.Object.FindObjectOfType<GPSWarmUp>() == null)
         {
             var warmUp = new GameObject("GPSWarmUp").AddComponent<GPSWarmUp>();
             warmUp.isPersistent = true;
@@ -97,8 +106,6 @@ internal static class LocationScreen
             warmUp.popup = popup.gameObject.AddComponent<InviteManager>();
             popup.gameObject.SetActive(false);
         }
-        if (Yonderkin.Platform.Engine.Object.FindObjectOfType<LocationManager>() == null)
-            new GameObject("Location").AddComponent<LocationManager>();
     }
 
     private static (Text accuracy, GameObject ready, MapMessagesManager messages) BuildInterface()
@@ -112,6 +119,14 @@ internal static class LocationScreen
         ready.color = new Color(0.05f, 0.2f, 0.6f);
         Corner(ready.rectTransform, new Vector2(0f, 1f), new Vector2(16f, -70f), new Vector2(200f, 24f));
         var messages = UIBuild.Node("Messages", canvas.transform).gameObject.AddComponent<MapMessagesManager>();
+
+        var launcher = new GameObject("Launcher").AddComponent<StartGameButtonBehaviour>();
+        SelectWorld.launcher = launcher;
+        var game = new GameObject("GameManager").AddComponent<GameManager>();
+        var play = UIBuild.Button("Play button", canvas.transform, "Play", fontSize: 24);
+        Corner(play.rectTransform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(160f, 56f));
+        play.onClick.AddListener(launcher.StartGame);
+        MenuScreen.BackButton(canvas.transform, game);
         return (accuracy, ready.gameObject, messages);
     }
 

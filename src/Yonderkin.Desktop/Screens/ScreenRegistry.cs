@@ -9,10 +9,12 @@ namespace Yonderkin.Desktop.Screens;
 internal static class ScreenRegistry
 {
     /// <summary>The screen opened when no --scene is given.</summary>
-    public const string DefaultScreen = EditorScreen.Name;
+    public const string DefaultScreen = StartScreen.Name;
 
     private static readonly (string name, Action builder)[] Screens =
     [
+        (StartScreen.Name, StartScreen.Build),
+        (MenuScreen.Name, MenuScreen.Build),
         (EditorScreen.Name, EditorScreen.Build),
         (WindowTestScreen.Name, WindowTestScreen.Build),
         (ChunkViewScreen.Name, ChunkViewScreen.Build),

@@ -29,6 +29,8 @@ internal sealed class SceneGraph
         _builders[name] = builder;
     }
 
+    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
     public void AddRoot(GameObject go, Scene? scene = null)
     {
         scene ??= active;

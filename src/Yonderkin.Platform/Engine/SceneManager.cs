@@ -8,6 +8,9 @@ public static class SceneManager
     /// <summary>Registers (or replaces) the builder of a screen.</summary>
     public static void Register(string name, Action builder) => Graph.Register(name, builder);
 
+    /// <summary>Whether this build has a screen of that name, so a caller can tell the player before it asks for it.</summary>
+    public static bool IsRegistered(string name) => Graph.IsRegistered(name);
+
     /// <summary>
     /// Switches to the screen at the start of the next frame, so the calling code finishes its frame
     /// with its objects intact: then the old screen's objects are destroyed (except those kept with
