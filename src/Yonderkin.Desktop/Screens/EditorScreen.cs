@@ -56,7 +56,8 @@ internal static class EditorScreen
         var game = new GameObject("GameManager").AddComponent<GameManager>();
 
         var (canvas, console) = BuildGameCanvas();
-        MenuScreen.BackButton(canvas.transform, game);
+        // Below the horizon: the sky above stays clear.
+        MenuScreen.BackButton(canvas.transform, game, new Vector2(0f, 0f));
         var world = BuildWorld(sceneRoot, console);
         var player = BuildPlayer(sceneRoot);
 

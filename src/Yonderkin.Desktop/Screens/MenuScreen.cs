@@ -166,11 +166,12 @@ internal static class MenuScreen
         return popup;
     }
 
-    /// <summary>The "Menu" button in a mode screen's top-right corner.</summary>
-    public static void BackButton(Transform canvas, GameManager game)
+    /// <summary>The "Menu" button of a mode screen, in the top-right corner unless the screen names another.</summary>
+    public static void BackButton(Transform canvas, GameManager game, Vector2? corner = null)
     {
+        var at = corner ?? new Vector2(1f, 1f);
         var back = UIBuild.Button("Menu button", canvas, "Menu", fontSize: 22);
-        Place(back.rectTransform, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(120f, 48f));
+        Place(back.rectTransform, at, new Vector2(at.X > 0.5f ? -16f : 16f, at.Y > 0.5f ? -16f : 16f), new Vector2(120f, 48f));
         back.onClick.AddListener(game.Quit);
     }
 
