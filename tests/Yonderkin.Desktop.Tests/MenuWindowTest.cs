@@ -34,9 +34,10 @@ public sealed class MenuWindowTest : IDisposable
     private static bool IsWhite(Color32 c) => c.r > 235 && c.g > 235 && c.b > 235;
 
     [WindowFact]
-    public void The_start_screen_shows_its_title_first()
+    public void The_start_screen_shows_its_title_first_even_when_a_bad_link_opened_the_game()
     {
-        var (_, image) = Run("start", "--frames", "30");
+        var (run, image) = Run("start", "--frames", "30", "--link", "javascript:alert(1)");
+        Assert.Contains("opening link dropped", run.Output);
         Color32 title = StartScreen.TitleColor;
         var pixels = image.GetPixels32(Width / 2 - 300, Height / 2 + 20, 600, 80);
         Assert.Contains(pixels, c => Math.Abs(c.r - title.r) < 20 && Math.Abs(c.g - title.g) < 20 && Math.Abs(c.b - title.b) < 30);
