@@ -25,15 +25,21 @@ namespace Yonderkin.Desktop;
 internal sealed class DesktopHost
 {
     private readonly DesktopOptions _options;
+    private readonly PointerScript? _script;
 
-    public DesktopHost(DesktopOptions options) => _options = options;
+    /// <param name="script">Pointer steps replayed in place of the mouse, if any.</param>
+    public DesktopHost(DesktopOptions options, PointerScript? script = null)
+    {
+        _options = options;
+        _script = script;
+    }
 
     /// <summary>Runs until the end (window closed, quit, frames drawn, or a stop signal); the exit code (0 fine, 1 the window, its shaders or the picture failed).</summary>
     public int Run()
     {
         using var signals = new ShutdownSignals();
-        // Watching from the start: the awaited line may come while the services or the screen start.
-        using var watch = new LogWatch(_options.After is { } after ? [after] : []);
+        // Watching from the start: the awaited lines may come while the services or the screen start.
+        using var watch = new LogWatch((_options.After is { } after ? [after] : Array.Empty<string>()).Concat(_script?.AwaitedTexts ?? []));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // An unattended run draws as fast as it can: it waits on log lines, not on the display.
         bool unattended = _options.Frames > 0;
@@ -84,6 +90,7 @@ internal sealed class DesktopHost
         {
             var snapshot = input.Read();
             arScript?.Apply(snapshot);
+            _script?.Apply(snapshot, Raylib.GetScreenHeight(), watch.Seen);
             PlatformInput.Feed(snapshot);
         });
         loop.AddHook(LoopPhase.Late, () => AudioOutput.Current.Update());
@@ -98,7 +105,7 @@ internal sealed class DesktopHost
         int exitCode = 0;
         bool minimised = false;
         var count = unattended
-            ? new FrameCount(_options.Frames, () => _options.After is null || watch.Seen(_options.After))
+            ? new FrameCount(_options.Frames, () => (_options.After is null || watch.Seen(_options.After)) && _script?.Finished != false)
             : null;
         Debug.Log($"window open at {Screen.width}x{Screen.height}");
         for (int frame = 1; !Raylib.WindowShouldClose() && !loop.IsShutDown && !signals.Requested; frame++)
@@ -115,7 +122,9 @@ internal sealed class DesktopHost
             var step = count?.AfterFrame() ?? FrameCount.Step.Go;
             if (step == FrameCount.Step.TimedOut)
             {
-                Console.Error.WriteLine($"no log line with '{_options.After}' within {FrameCount.Limit.TotalSeconds} s");
+                Console.Error.WriteLine(_options.After is { } awaited && !watch.Seen(awaited)
+                    ? $"no log line with '{awaited}' within {FrameCount.Limit.TotalSeconds} s"
+                    : $"the input script did not end within {FrameCount.Limit.TotalSeconds} s");
                 exitCode = 1;
             }
             bool last = step != FrameCount.Step.Go;

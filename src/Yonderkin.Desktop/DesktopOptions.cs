@@ -12,6 +12,8 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     /// <summary>With <see cref="Frames"/>: the frames are counted from the first frame that logs a line containing this.</summary>
     public string? After { get; init; }
+    /// <summary>A file of pointer steps replayed in place of the mouse; with <see cref="Frames"/> the frames are counted from its end.</summary>
+    public string? Input { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public double? Latitude { get; init; }
@@ -25,7 +27,7 @@ public sealed record DesktopOptions
     public Uri? Server { get; init; }
 
     public const string Usage =
-        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--after TEXT] [--screenshot FILE.png]] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL] [--server URL] [--ar-script SCRIPT] [--import-settings FILE]";
+        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--after TEXT] [--screenshot FILE.png]] [--input FILE] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL] [--server URL] [--ar-script SCRIPT] [--import-settings FILE]";
 
     /// <summary>Reads the arguments; on a fault gives null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -54,6 +56,7 @@ public sealed record DesktopOptions
                 case "--scene": options = options with { Scene = NonEmpty(name, value, ref error) }; break;
                 case "--screenshot": options = options with { Screenshot = NonEmpty(name, value, ref error) }; break;
                 case "--after": options = options with { After = NonEmpty(name, value, ref error) }; break;
+                case "--input": options = options with { Input = NonEmpty(name, value, ref error) }; break;
                 // Checked when the game starts: a bad link is dropped there, it does not stop the start.
                 case "--link": options = options with { Link = value }; break;
                 case "--ar-script":
@@ -92,7 +95,7 @@ public sealed record DesktopOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data" or "--scene" or "--screenshot" or "--after" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon" or "--import-settings" or "--server" or "--ar-script";
+        name is "--data" or "--scene" or "--screenshot" or "--after" or "--input" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon" or "--import-settings" or "--server" or "--ar-script";
 
     private static string? NonEmpty(string name, string value, ref string? error)
     {

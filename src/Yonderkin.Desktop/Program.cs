@@ -1,4 +1,5 @@
 using Yonderkin.Desktop.Screens;
+using Yonderkin.Desktop.Unattended;
 using Yonderkin.Platform.FileSystem;
 using Yonderkin.Platform.Links;
 using Yonderkin.Platform.Location;
@@ -25,6 +26,12 @@ public static class Program
             Console.Error.WriteLine($"unknown screen '{options.Scene}'; known screens: {string.Join(", ", ScreenRegistry.Names)}");
             return 2;
         }
+        PointerScript? script = null;
+        if (options.Input is not null && (script = PointerScript.Load(options.Input, out string? scriptError)) is null)
+        {
+            Console.Error.WriteLine(scriptError);
+            return 2;
+        }
         if (options.DataFolder is not null) DataFolder.Use(options.DataFolder);
         if (options.ImportSettings is not null)
         {
@@ -43,6 +50,6 @@ public static class Program
             options.Latitude is { } lat && options.Longitude is { } lon ? new LatLon(lat, lon) : null));
         Options = options;
         OpeningLink.Accept(options.Link);
-        return new DesktopHost(options).Run();
+        return new DesktopHost(options, script).Run();
     }
 }

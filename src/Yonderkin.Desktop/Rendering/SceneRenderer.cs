@@ -39,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly Material _fallbackMaterial = new(PlatformShader.DefaultName);
+    private readonly List<ParticleBurst> _bursts = new();
+    private readonly Dictionary<ParticleBurst, Mesh> _burstMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Material _particleMaterial = NewParticleMaterial();
     private int _frame;
 
     /// <summary>One sub-mesh to draw; a texture id other than 0 replaces the material's main texture (the font atlas of text).</summary>
@@ -93,12 +96,40 @@ internal sealed class SceneRenderer : IDisposable
     private List<Renderer> CollectRenderers()
     {
         var found = new List<Renderer>();
+        _bursts.Clear();
         foreach (var root in _loop.GetRootGameObjects())
+        {
             foreach (var r in root.GetComponentsInChildren<Renderer>())
                 if (r.enabled && r is MeshRenderer or TextMesh) found.Add(r);
+            foreach (var burst in root.GetComponentsInChildren<ParticleBurst>())
+                if (burst.isActiveAndEnabled && burst.Particles.Count > 0) _bursts.Add(burst);
+        }
+        foreach (var gone in _burstMeshes.Keys.Where(b => b.IsDestroyed).ToList()) _burstMeshes.Remove(gone);
         // Text meshes that went away leave their glyphs behind.
         foreach (var gone in _texts.Keys.Where(t => t.IsDestroyed).ToList()) _texts.Remove(gone);
         return found;
+    }
+
+    private static Material NewParticleMaterial()
+    {
+        var material = new Material("Unlit") { name = "particles", renderQueue = Material.TransparentQueue };
+        material.SetFloat("_Cull", 0f);
+        return material;
+    }
+
+    /// <summary>Each burst's particles as squares facing this camera, drawn with the transparent things.</summary>
+    private void AddBursts(Camera camera)
+    {
+        var view = camera.transform;
+        var cameraPosition = view.position;
+        foreach (var burst in _bursts)
+        {
+            if ((camera.cullingMask & (1 << (burst.gameObject.layer & 31))) == 0) continue;
+            if (!_burstMeshes.TryGetValue(burst, out var mesh)) _burstMeshes[burst] = mesh = new Mesh { name = "particles" };
+            burst.BuildMesh(mesh, view.right, view.up);
+            float away = Vector3.DistanceSquared(cameraPosition, burst.transform.position);
+            _transparent.Add(new DrawItem(Matrix4x4.Identity, Uploaded(mesh), 0, _particleMaterial, away));
+        }
     }
 
     private TextLayout LaidOut(TextMesh text)
@@ -164,6 +195,7 @@ internal sealed class SceneRenderer : IDisposable
                 (material.isTransparent ? _transparent : _opaque).Add(item);
             }
         }
+        AddBursts(camera);
         _opaque.Sort((a, b) => a.Material.renderQueue.CompareTo(b.Material.renderQueue));
         _transparent.Sort((a, b) => a.Material.renderQueue != b.Material.renderQueue
             ? a.Material.renderQueue.CompareTo(b.Material.renderQueue)

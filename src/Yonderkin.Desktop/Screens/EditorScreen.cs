@@ -60,6 +60,7 @@ internal static class EditorScreen
         MenuScreen.BackButton(canvas.transform, game, new Vector2(0f, 0f));
         var world = BuildWorld(sceneRoot, console);
         var player = BuildPlayer(sceneRoot);
+        EditorPlayerTools.Attach(player, world.GetComponent<WorldController>()!._worldTransform!, canvas.transform);
 
         var manager = new GameObject("EditorMode").AddComponent<EditorModeManager>();
         manager.theWorld = world;

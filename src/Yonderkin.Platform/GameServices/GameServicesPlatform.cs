@@ -22,6 +22,7 @@ public sealed class GameServicesPlatform
     private bool _activated;
     private GameServicesAccount? _signedIn;
     private readonly Dictionary<string, long> _bestScores = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> _achievements = new(StringComparer.Ordinal);
 
     /// <param name="deviceAccount">The account set up on this device; none makes every authentication "not available".</param>
     public GameServicesPlatform(GameServicesAccount? deviceAccount = null) => _deviceAccount = deviceAccount;
@@ -121,5 +122,31 @@ public sealed class GameServicesPlatform
     public long? BestScore(string leaderboardId)
     {
         lock (_lock) return _bestScores.TryGetValue(leaderboardId, out long best) ? best : null;
+    }
+
+    /// <summary>
+    /// Reports progress (0 to 100; 100 unlocks) on the named achievement: success, or failure with the
+    /// reason (logged here) when nobody is authenticated, no achievement is named or the progress is no
+    /// such number. The achievement keeps the most progress reported.
+    /// </summary>
+    public void ReportProgress(string achievementId, double progress, Action<bool> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        string reason = "";
+        lock (_lock)
+        {
+            if (_signedIn is null) reason = "no player is authenticated";
+            else if (string.IsNullOrEmpty(achievementId)) reason = "no achievement is named";
+            else if (!(progress >= 0d && progress <= 100d)) reason = "progress goes from 0 to 100";
+            else if (!_achievements.TryGetValue(achievementId, out double most) || progress > most) _achievements[achievementId] = progress;
+        }
+        if (reason.Length > 0) Debug.Log($"GameServices progress not reported: {reason}");
+        completed(reason.Length == 0);
+    }
+
+    /// <summary>The most progress reported on the achievement in this run; none before the first.</summary>
+    public double? AchievementProgress(string achievementId)
+    {
+        lock (_lock) return _achievements.TryGetValue(achievementId, out double most) ? most : null;
     }
 }

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Yonderkin.Gameplay.Player;
 using Yonderkin.Geo.Location;
 using Yonderkin.Geo.Plots;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Voxel.Blocks;
 using Yonderkin.Voxel.Build;
+using Yonderkin.Voxel.Chunks;
 using Yonderkin.Voxel.Core;
 
 namespace Yonderkin.App.Flow;
@@ -93,5 +96,30 @@ public class EditorModeManager : Behaviour
     public void SpawnPlayer()
     {
         if (Player) Player!.SetActive(true);
+    }
+
+    /// <summary>
+    /// Routine (the screen does not start it): once the player's build tool is set up, a gold block is
+    /// built by the game 4 blocks ahead and 2 below the player, and stones become the type to build.
+    /// </summary>
+    public IEnumerator SpawnFirstGold()
+    {
+        yield return null;
+        var found = Player ? Player!.GetComponent<CharacterSkills>() : null;
+        if (found is not { } skills || !skills)
+        {
+            Debug.LogWarning("no player to create the first gold");
+            yield break;
+        }
+        while (skills && !skills.isInited) yield return null;
+        yield return new WaitForSeconds(2f);
+        if (!skills) yield break;
+        var at = skills.LocalPosition;
+        var cell = new Vector3i(at.x, at.y - 2, at.z + 4);
+        Debug.Log("Creating gold at " + cell);
+        int gold = BlockTypes.TypeID["GoldRock"];
+        skills.CreateBlock(cell, gold, true);
+        World.Findables[cell] = gold;
+        skills.SelectBlock(BlockTypes.TypeID["SmallStoneBlocks"]);
     }
 }

@@ -7,14 +7,13 @@ namespace Yonderkin.Gameplay.Player;
 
 /// <summary>
 /// What the followers need of other subsystems: the build-and-dig player, the world builder and the
-/// location service. The builder and the location are asked directly; the player's hooks are set by
-/// its own component, and while they are empty the followers wait (no player found) or do without (no
-/// block type).
+/// location service. The builder, the location and the screen's build tool (CharacterSkills) are asked
+/// directly; a test may put its own answers in their place.
 /// </summary>
 public static class PlayerHooks
 {
-    /// <summary>The screen's player component (CharacterSkills), or none.</summary>
-    public static Func<Component?>? FindPlayer;
+    /// <summary>The screen's player component (CharacterSkills), or none. Set from the start.</summary>
+    public static Func<Component?>? FindPlayer = FindCharacterSkills;
 
     /// <summary>The world builder of the screen reports its build complete.</summary>
     public static Func<bool> WorldBuilt = BuilderDone;
@@ -27,14 +26,20 @@ public static class PlayerHooks
     private static double LocationAltitude() =>
         LocationManager.instance is { } locations && locations ? locations.currentLocation?.altitude ?? 0d : 0d;
 
-    /// <summary>The type id of the world block at a world block position (the player's positional GetBlock).</summary>
-    public static Func<Vector3i, int>? BlockTypeAt;
+    /// <summary>The type id of the world block at a world block position (the player's positional GetBlock). Set from the start.</summary>
+    public static Func<Vector3i, int>? BlockTypeAt = PlayerBlockTypeAt;
+
+    private static Component? FindCharacterSkills() => Platform.Engine.Object.FindObjectOfType<CharacterSkills>();
+
+    /// <summary>Nothing (0) while the screen has no player.</summary>
+    private static int PlayerBlockTypeAt(Vector3i position) =>
+        Platform.Engine.Object.FindObjectOfType<CharacterSkills>() is { } player && player ? player.GetBlock(position).t : 0;
 
     internal static void ResetForTests()
     {
-        FindPlayer = null;
+        FindPlayer = FindCharacterSkills;
         WorldBuilt = BuilderDone;
         CurrentAltitude = LocationAltitude;
-        BlockTypeAt = null;
+        BlockTypeAt = PlayerBlockTypeAt;
     }
 }

@@ -1,3 +1,4 @@
+using Yonderkin.Gameplay.Player;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Voxel.Chunks;
 using Yonderkin.Voxel.Meshing;
@@ -15,9 +16,9 @@ public static class WorldBuildHooks
 
     /// <summary>
     /// The player's set-up once the meshes are built: the screen's CharacterSkills, found when the
-    /// builder has none, activated and given the world (CharacterSkills.Init).
+    /// builder has none, activated and given the world (CharacterSkills.Init). Set from the start.
     /// </summary>
-    public static Action<World>? SetUpPlayer;
+    public static Action<World>? SetUpPlayer = CharacterSkills.SetUpOnScreen;
 
     /// <summary>Object3dToBlockMapping.world: the built world in which mapped objects find their block.</summary>
     public static Action<World>? MappingWorld = Object3dToBlockMapping.SetWorld;
@@ -31,7 +32,7 @@ public static class WorldBuildHooks
     internal static void ResetForTests()
     {
         ConnectivityPause = null;
-        SetUpPlayer = null;
+        SetUpPlayer = CharacterSkills.SetUpOnScreen;
         MappingWorld = Object3dToBlockMapping.SetWorld;
         ObjectsRoot = Object3dToBlockMapping.SetRoot;
     }

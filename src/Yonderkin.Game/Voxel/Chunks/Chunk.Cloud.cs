@@ -282,7 +282,7 @@ public sealed partial class Chunk
     private static bool IsCell(int c) => (uint)c < _sizeX;
 
     // Placed objects and billboards need no class; a block kind must have one.
-    private static bool IsKnownType(int type) =>
+    internal static bool IsKnownType(int type) =>
         type >= BlockTypes.FirstObjectId || (BlockTypes.BlockClass.TryGetValue(type, out var descriptor) && descriptor != null);
 
     /// <summary>

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using Yonderkin.Platform.Input;
+
+namespace Yonderkin.Desktop.Unattended;
+
+/// <summary>
+/// Pointer steps replayed in place of the window's mouse, one line each: "wait TEXT" (until a log line
+/// containing TEXT has been written), "frames N" (hold for N frames), "at X Y" (window pixels from the
+/// top-left corner), "down" and "up" (the left button). Steps that take no frames run at once, so
+/// "down", "frames 1", "up" presses for one frame and lets go on the next. Blank lines and lines
+/// starting with "#" are skipped.
+/// </summary>
+internal sealed class PointerScript
+{
+    private abstract record Step;
+    private sealed record Wait(string Text) : Step;
+    private sealed record Frames(int Count) : Step;
+    private sealed record At(float X, float Y) : Step;
+    private sealed record Button(bool Down) : Step;
+
+    private readonly Step[] _steps;
+    private int _next;
+    private int _framesLeft = -1;
+    private Vector2 _at;
+    private bool _down;
+
+    private PointerScript(Step[] steps) => _steps = steps;
+
+    /// <summary>The texts the script waits for, to be watched from the start of the run.</summary>
+    public IEnumerable<string> AwaitedTexts => _steps.OfType<Wait>().Select(w => w.Text);
+
+    /// <summary>Every step has run.</summary>
+    public bool Finished => _next >= _steps.Length;
+
+    /// <summary>Reads a script file; on a fault gives null and one line naming the file and line.</summary>
+    public static PointerScript? Load(string path, out string? error)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot read the input script {path}: {e.Message}";
+            return null;
+        }
+        return Parse(lines, path, out error);
+    }
+
+    public static PointerScript? Parse(IReadOnlyList<string> lines, string source, out string? error)
+    {
+        var steps = new List<Step>();
+        error = null;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int space = line.IndexOf(' ');
+            string word = space < 0 ? line : line[..space];
+            string rest = space < 0 ? "" : line[(space + 1)..].Trim();
+            Step? step = word switch
+            {
+                "wait" when rest.Length > 0 => new Wait(lines[i].TrimStart()[(space + 1)..]),
+                "frames" when int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 => new Frames(n),
+                "at" => ParseAt(rest),
+                "down" when rest.Length == 0 => new Button(true),
+                "up" when rest.Length == 0 => new Button(false),
+                _ => null,
+            };
+            if (step is null)
+            {
+                error = $"{source} line {i + 1}: '{line}' is no step (wait TEXT, frames N, at X Y, down, up)";
+                return null;
+            }
+            steps.Add(step);
+        }
+        return new PointerScript(steps.ToArray());
+    }
+
+    private static At? ParseAt(string rest)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2) return null;
+        if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || !float.IsFinite(x) ||
+            !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) || !float.IsFinite(y))
+            return null;
+        return new At(x, y);
+    }
+
+    /// <summary>
+    /// Runs the steps due this frame and puts the script's pointer into <paramref name="snapshot"/> in
+    /// place of the mouse. <paramref name="seen"/> tells whether a watched text has been logged.
+    /// </summary>
+    public void Apply(InputSnapshot snapshot, int windowHeight, Func<string, bool> seen)
+    {
+        while (_next < _steps.Length)
+        {
+            var step = _steps[_next];
+            if (step is Wait wait)
+            {
+                if (!seen(wait.Text)) break;
+            }
+            else if (step is Frames frames)
+            {
+                if (_framesLeft < 0) _framesLeft = frames.Count;
+                if (_framesLeft > 0)
+                {
+                    _framesLeft--;
+                    break;
+                }
+                _framesLeft = -1;
+            }
+            else if (step is At at) _at = new Vector2(at.X, at.Y);
+            else if (step is Button button) _down = button.Down;
+            _next++;
+        }
+        // The window counts from the top; the engine's screen points count from the bottom.
+        snapshot.MousePosition = new Vector2(_at.X, windowHeight - _at.Y);
+        snapshot.MouseButtons[0] = _down;
+        snapshot.MouseButtons[1] = false;
+        snapshot.MouseButtons[2] = false;
+        snapshot.ScrollDelta = Vector2.Zero;
+    }
+}
