@@ -8,13 +8,13 @@ public sealed class DesktopOptionsTests
         var options = DesktopOptions.Parse(
             ["--data", "/tmp/d", "--scene", "WindowTest", "--frames", "30", "--after", "world done", "--screenshot", "a.png", "--width", "800",
              "--height", "600", "--lat", "48.8584", "--lon", "-2.2945", "--link", "https://example.org/x", "--server", "http://127.0.0.1:5080",
-             "--ar-script", "2=tap,5=lost:ExcessiveMotion"], out var error);
+             "--ar-script", "2=tap,5=lost:ExcessiveMotion", "--input", "click.txt"], out var error);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             DataFolder = "/tmp/d", Scene = "WindowTest", Frames = 30, After = "world done", Screenshot = "a.png", Width = 800, Height = 600,
             Latitude = 48.8584, Longitude = -2.2945, Link = "https://example.org/x", Server = new Uri("http://127.0.0.1:5080"),
-            ArScript = "2=tap,5=lost:ExcessiveMotion",
+            ArScript = "2=tap,5=lost:ExcessiveMotion", Input = "click.txt",
         }, options);
     }
 

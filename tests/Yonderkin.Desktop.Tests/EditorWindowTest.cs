@@ -48,4 +48,45 @@ public sealed class EditorWindowTest : IDisposable
         var sky = image.GetPixels32(0, Height * 3 / 4, Width, Height / 4);
         Assert.All(sky, c => Assert.True(IsSky(c), $"sky expected above the horizon, got {c}"));
     }
+
+    /// <summary>Where the test clicks: on the ground in the lower middle, from the window's top-left corner.</summary>
+    private const int ClickX = Width / 2 + 20, ClickY = Height * 3 / 4 + 15;
+
+    private ExecutableRun.Result RunScript(string name, bool click)
+    {
+        string script = Path.Combine(_folder, name + ".txt");
+        var steps = new List<string> { "wait " + WorldDone, "wait  _world is good", $"at {ClickX} {ClickY}" };
+        if (click) steps.AddRange(["down", "frames 1", "up"]);
+        File.WriteAllLines(script, steps);
+        return ExecutableRun.Run(
+            ["--scene", EditorScreen.Name, "--input", script, "--frames", "60", "--screenshot", Path.Combine(_folder, name + ".png"),
+             "--width", $"{Width}", "--height", $"{Height}", "--data", Path.Combine(_folder, name)],
+            needsDisplay: true, TimeSpan.FromSeconds(120));
+    }
+
+    private Color32 Around(string name)
+    {
+        var image = ImageConversion.Decode(File.ReadAllBytes(Path.Combine(_folder, name + ".png")))!;
+        var patch = image.GetPixels32(ClickX - 4, Height - ClickY - 4, 9, 9);
+        return new Color32((byte)patch.Average(c => c.r), (byte)patch.Average(c => c.g), (byte)patch.Average(c => c.b), 255);
+    }
+
+    [WindowFact]
+    public void A_click_on_the_ground_builds_a_block_whose_side_shows_where_the_ground_was()
+    {
+        var runs = new[] { ("click", true), ("look", false) }
+            .Select(r => Task.Run(() => (r.Item1, RunScript(r.Item1, r.Item2)))).ToArray();
+        foreach (var (name, run) in runs.Select(t => t.Result))
+        {
+            Assert.True(run.ExitCode == 0, $"{name}: exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+            Assert.DoesNotContain("[Exception]", run.Output);
+            Assert.Equal(name == "click", run.Output.Contains("## creating 5, doing the real job from local -> ", StringComparison.Ordinal));
+        }
+
+        // The grass block's dirt side: brown, where the ground without the click is the dark floor tile.
+        var side = Around("click");
+        Assert.True(side.r > side.g && side.g > side.b && side.r > 70, $"the new block's side expected at the click point, got {side}");
+        var ground = Around("look");
+        Assert.True(ground.r + ground.g + ground.b < 200 || ground.b > ground.g, $"ground expected at the click point, got {ground}");
+    }
 }

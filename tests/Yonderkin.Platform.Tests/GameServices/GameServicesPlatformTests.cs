@@ -57,4 +57,24 @@ public sealed class GameServicesPlatformTests
         Assert.Equal(70, platform.BestScore("board"));
         Assert.Null(platform.BestScore("other"));
     }
+
+    [Fact]
+    public void Achievement_progress_is_taken_only_from_an_authenticated_player_and_keeps_the_most_reported()
+    {
+        var platform = new GameServicesPlatform(new GameServicesAccount("Ada", "code-123"));
+        platform.Activate();
+        var answers = new List<bool>();
+        platform.ReportProgress("first", 100, answers.Add);
+
+        Authenticate(platform);
+        platform.ReportProgress("first", 100, answers.Add);
+        platform.ReportProgress("first", 40, answers.Add);
+        platform.ReportProgress("", 100, answers.Add);
+        platform.ReportProgress("first", double.NaN, answers.Add);
+        platform.ReportProgress("first", 101, answers.Add);
+
+        Assert.Equal([false, true, true, false, false, false], answers);
+        Assert.Equal(100, platform.AchievementProgress("first"));
+        Assert.Null(platform.AchievementProgress("other"));
+    }
 }

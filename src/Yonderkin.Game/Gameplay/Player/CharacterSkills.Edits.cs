@@ -171,7 +171,8 @@ public partial class CharacterSkills
         return true;
     }
 
-    private static string EditorId => AuthManager.firebaseUser?.UserId is { Length: > 0 } id ? id : DatabaseLayout.DummyEditor;
+    // The cloud layer's own name for the signed-in player, the one its chunks know their echoes by.
+    private static string EditorId => FirebaseManager.instance?.EditorId ?? DatabaseLayout.DummyEditor;
 
     /// <summary>The cloud record (unless the world is local) and the mesh of an edited cell.</summary>
     private void StoreAndRefresh(Block block, Vector3i p)

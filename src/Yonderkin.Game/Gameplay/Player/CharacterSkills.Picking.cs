@@ -81,8 +81,10 @@ public partial class CharacterSkills
             }
         }
 
+        // The heading on the ground: looking down does not turn what is built, and a ray (near enough)
+        // straight down has none, so the last one stays.
         var toHit = point - ToRoot(transform.position);
-        if (toHit.X != 0f || toHit.Z != 0f)
+        if (toHit.X * toHit.X + toHit.Z * toHit.Z > 1e-8f * toHit.LengthSquared())
         {
             direction = MathF.Atan2(toHit.X, toHit.Z) * (180f / MathF.PI);
             ClampedDir = Quantised(direction, ClampedDir);

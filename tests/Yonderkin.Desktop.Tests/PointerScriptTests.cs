@@ -1,0 +1,55 @@
+using System.Numerics;
+using Yonderkin.Desktop.Unattended;
+using Yonderkin.Platform.Input;
+
+namespace Yonderkin.Desktop.Tests;
+
+public sealed class PointerScriptTests
+{
+    private const int Height = 100;
+
+    [Fact]
+    public void Steps_run_in_order_a_wait_holds_until_its_line_and_frames_hold_the_pointer()
+    {
+        var script = PointerScript.Parse(["# a click", "wait  world done ", "at 30 40", "down", "frames 2", "up", ""], "s", out var error)!;
+        Assert.Null(error);
+        Assert.Equal([" world done "], script.AwaitedTexts);
+        bool logged = false;
+        var frames = new List<(bool down, Vector2 at, bool finished)>();
+        for (int i = 0; i < 6; i++)
+        {
+            if (i == 2) logged = true;
+            var snapshot = new InputSnapshot();
+            snapshot.MouseButtons[0] = true;
+            script.Apply(snapshot, Height, text => logged && text == " world done ");
+            frames.Add((snapshot.MouseButtons[0], snapshot.MousePosition, script.Finished));
+        }
+
+        // Engine points count from the bottom; the pointer starts in the window's top-left corner.
+        var at = new Vector2(30, Height - 40);
+        var corner = new Vector2(0, Height);
+        Assert.Equal(
+            [(false, corner, false), (false, corner, false), (true, at, false), (true, at, false), (false, at, true), (false, at, true)],
+            frames);
+    }
+
+    [Theory]
+    [InlineData("jump", "s line 1: 'jump' is no step (wait TEXT, frames N, at X Y, down, up)")]
+    [InlineData("frames 0", "s line 1: 'frames 0' is no step (wait TEXT, frames N, at X Y, down, up)")]
+    [InlineData("at 1", "s line 1: 'at 1' is no step (wait TEXT, frames N, at X Y, down, up)")]
+    [InlineData("at 1 NaN", "s line 1: 'at 1 NaN' is no step (wait TEXT, frames N, at X Y, down, up)")]
+    [InlineData("wait", "s line 1: 'wait' is no step (wait TEXT, frames N, at X Y, down, up)")]
+    [InlineData("down now", "s line 1: 'down now' is no step (wait TEXT, frames N, at X Y, down, up)")]
+    public void A_line_that_is_no_step_is_refused_naming_it(string line, string message)
+    {
+        Assert.Null(PointerScript.Parse([line], "s", out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void A_missing_file_is_refused_naming_it()
+    {
+        Assert.Null(PointerScript.Load("/nonexistent/click.txt", out var error));
+        Assert.StartsWith("cannot read the input script /nonexistent/click.txt: ", error);
+    }
+}
