@@ -79,6 +79,7 @@ public partial class CharacterSkills : Behaviour
     private FacesIdx _highlightedFace = FacesIdx.NONE;
     private bool _subscribed;
     private LocationManager? _locations;
+    private Coroutine? _checker;
 
     internal static void ResetForTests()
     {
@@ -134,7 +135,9 @@ public partial class CharacterSkills : Behaviour
         _world = world;
         _selectedBlock = new Block(BlockTypes.TypeID["Unknown"], 0, 0, 0);
         isInited = true;
-        StartCoroutine(WorldChecker());
+        // A second world replaces the first: one checker watches the bound one.
+        if (_checker != null) StopCoroutine(_checker);
+        _checker = StartCoroutine(WorldChecker());
         if (_subscribed) return;
         _subscribed = true;
         Chunk.OnRemoteBuild += RemoteCreateBlock;
