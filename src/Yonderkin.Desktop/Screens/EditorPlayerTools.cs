@@ -8,7 +8,7 @@ using Yonderkin.Platform.UI;
 namespace Yonderkin.Desktop.Screens;
 
 /// <summary>
-/// The editor player's build and dig tools: the build tool and its sounds on the player, the block
+/// The editor player's build and dig tools: the build tool and the player's sounds, the block
 /// cursor in the world's grid, the dig icon on the game canvas and the bursts of a dig.
 /// </summary>
 internal static class EditorPlayerTools
@@ -30,6 +30,9 @@ internal static class EditorPlayerTools
     {
         var sounds = player.AddComponent<CharacterSoundController>();
         sounds.TakeClips(SoundLibrary.Shipped);
+        // The player's motor and its input play their steps, jumps and splashes through the same sounds.
+        if (player.GetComponent<CharacterMotor>() is { } motor) motor.soundController = sounds;
+        if (player.GetComponent<FPSInputController>() is { } input) input.soundController = sounds;
         var skills = player.AddComponent<CharacterSkills>();
         skills._soundController = sounds;
         // Found by its tag once the world is built.

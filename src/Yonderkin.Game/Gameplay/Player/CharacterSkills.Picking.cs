@@ -4,6 +4,7 @@ using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Voxel.Blocks;
 using Yonderkin.Voxel.Core;
+using Yonderkin.Voxel.Meshing;
 using PlatformInput = Yonderkin.Platform.Input.Input;
 
 namespace Yonderkin.Gameplay.Player;
@@ -74,7 +75,7 @@ public partial class CharacterSkills
         if (_collisionPontObject && _collisionPontObject!.CompareTag("OBJECT"))
         {
             _highlightedBlockPosition = hitCell;
-            if (ObjectBlockLookup?.Invoke(_collisionPontObject) is { } origin)
+            if (Object3dToBlockMapping.TryGetBlock(hit, out var origin))
             {
                 answer = origin;
                 return false;
@@ -113,9 +114,6 @@ public partial class CharacterSkills
         _collisionPoint = ToRoot(hit.point + 0.001f * rayDirection);
         return true;
     }
-
-    /// <summary>Object3dToBlockMapping's originblock of a hit object; answers nothing until mapped objects exist.</summary>
-    public static Func<GameObject, Block?>? ObjectBlockLookup;
 
     private Block WorldBlock(Vector3 cell)
     {

@@ -329,6 +329,25 @@ public sealed class CharacterSkillsTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_on_a_mapped_object_answers_the_block_it_stands_in()
+    {
+        var placed = new GameObject("Placed");
+        var mapping = placed.AddComponent<Object3dToBlockMapping>();
+        var body = new GameObject("Body") { tag = Object3dToBlockMapping.ObjectTag };
+        body.transform.SetParent(placed.transform, worldPositionStays: false);
+        body.transform.position = _s.Root.TransformPoint(new Vector3(10.5f, Ground + 1.5f, 12.5f));
+        body.AddComponent<BoxCollider>().size = new Vector3(0.3f);
+        mapping.originblock = _s.World[3, Ground, 3];
+        mapping.originblock.d = 7;
+        _s.Skills.touchSelectionMode = false;
+
+        var answer = _s.Skills.GetBlock(false);
+
+        Assert.Equal((3, Ground, 3, 7), (answer.x, answer.y, answer.z, answer.d));
+        Assert.Equal(new Vector3(10, Ground + 1, 12), _s.Skills._highlightedBlockPosition);
+    }
+
+    [Fact]
     public void Without_a_world_picking_answers_the_default_and_remote_edits_do_nothing()
     {
         var lone = new GameObject("Lone").AddComponent<CharacterSkills>();
