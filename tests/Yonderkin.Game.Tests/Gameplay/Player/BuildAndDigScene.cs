@@ -39,14 +39,13 @@ internal sealed class BuildAndDigScene
         World = world;
         Root = world.transform;
         Root.localScale = new Vector3(BlockMetres);
+        var template = ChunkObject.DisplayTemplate(new Material?[ChunkMaterials.SlotCount]);
         foreach (var (index, chunk) in world.Chunks)
         {
             chunk.retrieved = true;
-            var shown = new GameObject("Chunk");
-            shown.transform.SetParent(Root, worldPositionStays: false);
+            var shown = template.Instantiate(Root);
             shown.transform.localPosition = new Vector3(index.x, index.y, index.z) * Chunk._sizeX;
-            shown.AddComponent<MeshFilter>();
-            chunk.ChunkObject = shown.AddComponent<ChunkObject>();
+            chunk.ChunkObject = shown.GetComponent<ChunkObject>();
         }
 
         Cursor = new GameObject("Cursor") { tag = "CURSOR" };
