@@ -17,7 +17,7 @@ namespace Yonderkin.Desktop;
 /// The process-wide services of the desktop program: the cloud back end (embedded in the data folder,
 /// or the shared server given with --server),
 /// the surviving object that carries the main-thread dispatcher, the cloud access layer and the
-/// remote configuration, and, for a screen opened without the menu, the sign-in service's own surviving object.
+/// remote configuration, the remote block catalogue's own surviving object, and, for a screen opened without the menu, the sign-in service's own surviving object.
 /// </summary>
 internal static class DesktopServices
 {
@@ -35,6 +35,10 @@ internal static class DesktopServices
         services.AddComponent<FirebaseManager>();
         // Until the start screen holds it: the remote configuration is fetched once the cloud is ready.
         services.AddComponent<WorldConfig>();
+        // The remote block catalogue and textures, on a surviving object of its own.
+        var assets = new GameObject(nameof(DownloadRemoteAssetsManager));
+        Yonderkin.Platform.Engine.Object.DontDestroyOnLoad(assets);
+        assets.AddComponent<DownloadRemoteAssetsManager>();
         // The menu makes the sign-in service once the terms are accepted.
         if (firstScreen is StartScreen.Name or MenuScreen.Name) return;
         var signIn = new GameObject(MenuScreen.AuthManagerName);

@@ -57,7 +57,7 @@ internal static class ChunkViewScreen
         world.Init(20, Plot, 2, 2, 2);
         var builder = root.AddComponent<ChunkViewBuilder>();
         builder.world = world;
-        builder.materials = ChunkMaterials.Create(DesktopAssets.BlockAtlas);
+        builder.materials = ChunkMaterials.Shared(DesktopAssets.BlockAtlas).ToArray();
     }
 
     /// <summary>Lays out the fixed world; every cell gets a block, air included.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yonderkin.App.Flow;
 using Yonderkin.App.Services;
+using Yonderkin.Cloud.Config;
 using Yonderkin.Desktop.Placed;
 using Yonderkin.Desktop.Rigs;
 using Yonderkin.Gameplay.Player;
@@ -54,6 +55,8 @@ internal static class EditorScreen
         // The advertising service survives the screen; a later visit's copy removes itself.
         new GameObject("ADManager").AddComponent<ADManager>();
         var game = new GameObject("GameManager").AddComponent<GameManager>();
+        // The world waits for the remote block catalogue; the program's own manager wins, this copy then removes itself.
+        new GameObject(nameof(DownloadRemoteAssetsManager)).AddComponent<DownloadRemoteAssetsManager>();
 
         var (canvas, console) = BuildGameCanvas();
         // Below the horizon: the sky above stays clear.
@@ -94,7 +97,7 @@ internal static class EditorScreen
     /// </summary>
     private static Template ChunkTemplate()
     {
-        var materials = ChunkMaterials.Create(DesktopAssets.BlockAtlas);
+        var materials = ChunkMaterials.Shared(DesktopAssets.BlockAtlas).ToArray();
         materials[ChunkMaterials.Occlusion] = materials[ChunkMaterials.Opaque];
         return ChunkObject.DisplayTemplate(materials, PlacedTemplates.Objects(), PlacedTemplates.Billboards());
     }

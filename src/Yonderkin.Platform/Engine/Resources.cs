@@ -6,12 +6,14 @@ namespace Yonderkin.Platform.Engine;
 
 /// <summary>
 /// The application's shipped resources: PNG pictures under one folder, named by their path below it
-/// without the extension ("Blocks/Icons/12"). Each picture is read once; a missing or unreadable one
+/// without the extension ("Blocks/Icons/12"), and the built-in materials, named by their own name in
+/// a table the program fills at start-up. Each picture is read once; a missing or unreadable one
 /// answers none.
 /// </summary>
 public static class Resources
 {
     private static readonly ConcurrentDictionary<string, Texture2D?> Loaded = new();
+    private static readonly ConcurrentDictionary<string, Material> Materials = new(StringComparer.Ordinal);
     private static string _folder = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
 
     /// <summary>The folder resources are read from; changing it forgets what was read.</summary>
@@ -25,9 +27,18 @@ public static class Resources
         }
     }
 
-    /// <summary>The resource at <paramref name="path"/> as a sprite or a texture; none when there is no such picture.</summary>
+    /// <summary>Makes a built-in material findable by its name; a later one of the same name takes its place.</summary>
+    public static void AddMaterial(Material material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        Materials[material.name] = material;
+    }
+
+    /// <summary>The resource at <paramref name="path"/> as a sprite, a texture or a built-in material; none when there is no such resource.</summary>
     public static T? Load<T>(string path) where T : class
     {
+        if (typeof(T) == typeof(Material))
+            return Materials.TryGetValue(path ?? "", out var material) ? (T)(object)material : null;
         if (typeof(T) != typeof(Sprite) && typeof(T) != typeof(Texture2D))
             throw new NotSupportedException($"resources of type {typeof(T).Name} cannot be loaded");
         var texture = Texture(path);
@@ -57,5 +68,9 @@ public static class Resources
         return texture;
     }
 
-    internal static void ResetForTests() => Folder = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
+    internal static void ResetForTests()
+    {
+        Folder = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
+        Materials.Clear();
+    }
 }

@@ -11,6 +11,22 @@ namespace Yonderkin.Platform.Imaging;
 /// </summary>
 public static class ImageConversion
 {
+    /// <summary>The width and height a PNG or JPEG header gives, read without decoding the pixels; null for bytes that are no picture.</summary>
+    public static (int width, int height)? ReadSize(byte[]? data)
+    {
+        if (data is null || data.Length == 0) return null;
+        try
+        {
+            using var stream = new MemoryStream(data, writable: false);
+            var info = ImageInfo.FromStream(stream);
+            return info is { Width: > 0, Height: > 0 } size ? (size.Width, size.Height) : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Decodes PNG or JPEG bytes into a new texture, or null (logged) for bytes that are no picture.</summary>
     public static Texture2D? Decode(byte[] data, string what = "image")
     {

@@ -34,36 +34,50 @@ public partial class FirebaseManager
 
     /// <summary>The enabled texture entries on the cloud thread, only when there is one or more.</summary>
     public void RetrieveAssets(Action<List<Mat2Load>> callback) =>
-        RetrieveCatalogue(DatabaseLayout.Assets, entry => entry.enabled, callback, logs: true);
+        RetrieveCatalogue(DatabaseLayout.Assets, entry => entry.enabled, callback, null, logs: true);
 
-    /// <summary>The enabled block-catalogue entries on the cloud thread, only when there is one or more.</summary>
-    public void RetrieveBlocksConfig(Action<List<BlockInfo>> callback) =>
-        RetrieveCatalogue(DatabaseLayout.Blocks, entry => entry.enabled, callback, logs: false);
+    /// <summary>
+    /// The enabled block-catalogue entries on the cloud thread, only when there is one or more;
+    /// <paramref name="none"/> hears of a read that ends without any (no database, no node, none
+    /// enabled, an unreadable entry, a failed read).
+    /// </summary>
+    public void RetrieveBlocksConfig(Action<List<BlockInfo>> callback, Action? none = null) =>
+        RetrieveCatalogue(DatabaseLayout.Blocks, entry => entry.enabled, callback, none, logs: false);
 
-    private void RetrieveCatalogue<T>(string branch, Func<T, bool> enabled, Action<List<T>> callback, bool logs) where T : new()
+    private void RetrieveCatalogue<T>(string branch, Func<T, bool> enabled, Action<List<T>> callback, Action? none, bool logs) where T : new()
     {
-        if (DatabaseRoot("Retrieve " + branch) is not { } root) return;
+        if (DatabaseRoot("Retrieve " + branch) is not { } root)
+        {
+            none?.Invoke();
+            return;
+        }
         root.Child(DatabaseLayout.Settings).Child(branch).GetValue(read =>
         {
-            if (read.Outcome == ReadOutcome.Failed) return;
-            var snapshot = read.Snapshot!;
-            if (logs) Debug.Log("assets ->" + snapshot);
-            var kept = new List<T>();
-            foreach (var child in snapshot.Children)
-            {
-                var json = child.GetRawJsonValue();
-                if (logs) Debug.Log("assets ->" + json);
-                if (!JsonRecord.TryFromJson(json, out T entry, out var error))
-                {
-                    Debug.LogWarning($"SETTINGS/{branch}/{child.Key} is no {typeof(T).Name}, the list is not used: {error}");
-                    return;
-                }
-                if (!enabled(entry)) continue;
-                if (logs) Debug.Log("adding mat: " + json);
-                kept.Add(entry);
-            }
-            if (kept.Count > 0) callback(kept);
+            if (Catalogue(read, branch, enabled, logs) is { Count: > 0 } kept) callback(kept);
+            else none?.Invoke();
         });
+    }
+
+    private static List<T>? Catalogue<T>(ReadResult read, string branch, Func<T, bool> enabled, bool logs) where T : new()
+    {
+        if (read.Outcome == ReadOutcome.Failed) return null;
+        var snapshot = read.Snapshot!;
+        if (logs) Debug.Log("assets ->" + snapshot);
+        var kept = new List<T>();
+        foreach (var child in snapshot.Children)
+        {
+            var json = child.GetRawJsonValue();
+            if (logs) Debug.Log("assets ->" + json);
+            if (!JsonRecord.TryFromJson(json, out T entry, out var error))
+            {
+                Debug.LogWarning($"SETTINGS/{branch}/{child.Key} is no {typeof(T).Name}, the list is not used: {error}");
+                return null;
+            }
+            if (!enabled(entry)) continue;
+            if (logs) Debug.Log("adding mat: " + json);
+            kept.Add(entry);
+        }
+        return kept;
     }
 
     /// <summary>

@@ -47,6 +47,13 @@ public partial class FirebaseManager : Behaviour
 
     public StorageReference? storage_ref { get; private set; }
 
+    /// <summary>What the check of the cloud's dependencies found; null until it has answered.</summary>
+    public DependencyStatus? dependencyStatus => _dependencyStatus < 0 ? null : (DependencyStatus)_dependencyStatus;
+    private volatile int _dependencyStatus = -1;
+
+    /// <summary>Folders whose files may be fetched by file address (the bucket of the embedded back end).</summary>
+    internal IReadOnlyList<string> DownloadFolders => _backEnd?.DownloadFolders ?? [];
+
     /// <summary>False until the database and storage are open; then true for the rest of the run.</summary>
     public bool isInited => _isInited;
 
@@ -79,6 +86,7 @@ public partial class FirebaseManager : Behaviour
 
     private void OnDependenciesChecked(DependencyStatus status, CloudBackEnd? backEnd, string? reason)
     {
+        _dependencyStatus = (int)(backEnd is null ? DependencyStatus.UnavailableOther : status);
         if (status != DependencyStatus.Available || backEnd is null)
         {
             Debug.LogError($"Could not resolve all cloud dependencies: {status} ({reason})");

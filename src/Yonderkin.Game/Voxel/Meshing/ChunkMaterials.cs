@@ -1,3 +1,4 @@
+using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Rendering;
 
 namespace Yonderkin.Voxel.Meshing;
@@ -33,6 +34,31 @@ public static class ChunkMaterials
     public const int OcclusionQueue = Material.OpaqueQueue - 10;
 
     public const int BillboardQueue = 2450;
+
+    private static readonly object SharedLock = new();
+    private static Material[]? _shared;
+
+    /// <summary>
+    /// The one set every screen draws chunks with, made over the shipped atlas on first use. Each is
+    /// findable by name as a built-in resource, so the remote texture list can reach it.
+    /// </summary>
+    public static IReadOnlyList<Material> Shared(Texture2D? atlas)
+    {
+        lock (SharedLock)
+        {
+            if (_shared is null)
+            {
+                _shared = Create(atlas);
+                foreach (var material in _shared) Resources.AddMaterial(material);
+            }
+            return _shared;
+        }
+    }
+
+    internal static void ResetForTests()
+    {
+        lock (SharedLock) _shared = null;
+    }
 
     /// <summary>The five slot materials over one atlas, in slot order.</summary>
     public static Material[] Create(Texture2D? atlas)
