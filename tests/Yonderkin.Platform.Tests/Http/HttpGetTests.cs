@@ -8,6 +8,10 @@ public sealed class HttpGetTests : IDisposable
     private readonly LoopbackServer _server = new();
     private readonly TempFolder _folder = new();
 
+    // Answers are not what these tests time: the first request of a loaded run builds the whole HTTP
+    // stack, which can outlast the 5 s default. The time-out has its own test with its own limit.
+    private static readonly HttpGetOptions Patient = new() { Timeout = TimeSpan.FromMinutes(1) };
+
     public void Dispose()
     {
         _server.Dispose();
@@ -18,7 +22,7 @@ public sealed class HttpGetTests : IDisposable
     public async Task A_successful_answer_hands_back_its_body_and_status()
     {
         _server.Route("picture.png", [1, 2, 3]);
-        var result = await HttpGet.GetBytesAsync(_server.Address("picture.png"));
+        var result = await HttpGet.GetBytesAsync(_server.Address("picture.png"), Patient);
         Assert.True(result.Succeeded, result.Error);
         Assert.Equal(200, result.StatusCode);
         Assert.Equal([1, 2, 3], result.Body);
@@ -27,7 +31,7 @@ public sealed class HttpGetTests : IDisposable
     [Fact]
     public async Task An_http_error_fails_with_its_status_line()
     {
-        var result = await HttpGet.GetBytesAsync(_server.Address("missing.png"));
+        var result = await HttpGet.GetBytesAsync(_server.Address("missing.png"), Patient);
         Assert.False(result.Succeeded);
         Assert.Null(result.Body);
         Assert.Equal(404, result.StatusCode);
@@ -53,7 +57,7 @@ public sealed class HttpGetTests : IDisposable
     public async Task A_body_longer_than_the_limit_fails_instead_of_being_cut()
     {
         _server.Route("big", new byte[10_000]);
-        var result = await HttpGet.GetBytesAsync(_server.Address("big"), new HttpGetOptions { MaxBodyBytes = 9_999 });
+        var result = await HttpGet.GetBytesAsync(_server.Address("big"), new HttpGetOptions { MaxBodyBytes = 9_999, Timeout = Patient.Timeout });
         Assert.Equal("the body is longer than 9999 bytes", result.Error);
     }
 
