@@ -32,10 +32,10 @@ public static class BlockCatalogueCheck
             }
             if (entry.isDebug) continue;
             var problem = NameProblem(entry.name)
-                ?? (entry.id < 0 ? $"id {entry.id} is negative" : null)
-                ?? (entry.id < BlockTypes.FirstObjectId ? DescriptorProblem(entry.blockClass) : null)
                 ?? (!names.Add(entry.name) ? "the name is given twice" : null)
-                ?? (!ids.Add(entry.id) ? $"id {entry.id} is given twice" : null);
+                ?? (entry.id < 0 ? $"id {entry.id} is negative" : null)
+                ?? (!ids.Add(entry.id) ? $"id {entry.id} is given twice" : null)
+                ?? (entry.id < BlockTypes.FirstObjectId ? DescriptorProblem(entry.blockClass) : null);
             if (problem != null) faults.Add($"entry {i} ({Shown(entry.name)}): {problem}");
         }
         foreach (var kept in KeptNames)
