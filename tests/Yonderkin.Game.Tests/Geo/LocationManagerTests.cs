@@ -211,7 +211,8 @@ public sealed class LocationManagerTests
         float started = 0f, given = 0f;
         var manager = fixture.StartManager(m => m.onStartLocationRetrieved += l => { spawn = l; given = fixture.GameTime; });
         fixture.Frames(() => manager.isGettingAltitude);
-        started = fixture.GameTime;
+        // The limit counts the frame the lookup began in, whatever its length was.
+        started = fixture.GameTime - fixture.Cloud.Host.FrameSeconds;
 
         fixture.Frames(() => spawn != null);
 
@@ -234,7 +235,7 @@ public sealed class LocationManagerTests
         float given = 0f;
         var manager = fixture.StartManager(m => m.onStartLocationRetrieved += l => { spawn = l; given = fixture.GameTime; });
         fixture.Frames(() => manager.isGettingAltitude);
-        float started = fixture.GameTime;
+        float started = fixture.GameTime - fixture.Cloud.Host.FrameSeconds;
 
         manager.GetAltitude(PlotCentre("43CEN47715091"), null);
         fixture.Frames(() => fixture.Cloud.Logged("43CEN47715091 column has altitudue settings -> 20"));

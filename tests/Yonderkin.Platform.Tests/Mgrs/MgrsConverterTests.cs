@@ -214,20 +214,27 @@ public class MgrsConverterTests
     public void HotPathsAllocateNothing()
     {
         char[] buffer = new char[MgrsConverter.MaxLength];
-        const string reference = "17TPJ30083343";
-        MgrsConverter.Format(43.6, -79.4, MgrsPrecision.OneMetre, buffer);
-        MgrsConverter.ToLatLon(reference);
+        // A first pass of the same calls: the runtime's own first-call and tier-up work (which may
+        // allocate on this thread, e.g. to start its compiler worker) happens here, not in the count.
+        Run(buffer);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
+        double sum = Run(buffer);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(sum > 0);
+        Assert.Equal(0, allocated);
+    }
+
+    private static double Run(char[] buffer)
+    {
+        const string reference = "17TPJ30083343";
         double sum = 0;
         for (int i = 0; i < 1000; i++)
         {
             sum += MgrsConverter.Format(43.6 + i * 1e-5, -79.4, MgrsPrecision.OneMetre, buffer);
             sum += MgrsConverter.ToLatLon(reference).Latitude;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.True(sum > 0);
-        Assert.Equal(0, allocated);
+        return sum;
     }
 }
