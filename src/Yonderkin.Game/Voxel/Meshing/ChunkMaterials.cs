@@ -55,11 +55,6 @@ public static class ChunkMaterials
         }
     }
 
-    internal static void ResetForTests()
-    {
-        lock (SharedLock) _shared = null;
-    }
-
     /// <summary>The five slot materials over one atlas, in slot order.</summary>
     public static Material[] Create(Texture2D? atlas)
     {

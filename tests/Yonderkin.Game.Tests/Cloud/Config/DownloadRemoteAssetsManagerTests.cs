@@ -201,6 +201,37 @@ public sealed class DownloadRemoteAssetsManagerTests : IDisposable
     private static Mat2Load TextureEntry(string name, int revision, string url) =>
         new() { mat = Mat, name = name, revision = revision, url = url, hm_url = url, enabled = true };
 
+    [Fact]
+    public void A_new_revision_is_fetched_into_its_own_folder_and_the_old_one_stays()
+    {
+        var manager = Start();
+        manager.CacheTexture("floor", 3, Picture(16, 16, new Color32(9, 9, 9, 255)));
+        var bucket = Directory.CreateDirectory(_cloud!.Storage.BucketFolder).FullName;
+        var blue = new Color32(10, 10, 200, 255);
+        File.WriteAllBytes(Path.Combine(bucket, "floor.png"), Picture(16, 16, blue));
+        manager.AssetsRetrieved([TextureEntry("floor", 4, FileUrl(bucket, "floor.png"))]);
+        RunUntilTexturesSettle(2);
+
+        Assert.Equal(blue, _material.mainTexture!.GetPixel32(0, 0));
+        Assert.True(File.Exists(Path.Combine(_data, "Resources", "floor", "3", "floor.bytes")));
+        Assert.True(File.Exists(Path.Combine(_data, "Resources", "floor", "4", "floor.bytes")));
+    }
+
+    [Fact]
+    public void A_file_outside_the_bucket_and_a_negative_revision_are_refused()
+    {
+        var manager = Start();
+        var outside = Path.Combine(_data, "outside.png");
+        File.WriteAllBytes(outside, Picture(16, 16, new Color32(1, 200, 1, 255)));
+        manager.AssetsRetrieved([TextureEntry("minus", -1, FileUrl(_data, "outside.png")), TextureEntry("floor", 1, FileUrl(_data, "outside.png"))]);
+        RunUntilTexturesSettle(2);
+
+        Assert.Contains(Log, line => line.Contains("skips the texture \"minus\": revision -1 is negative", StringComparison.Ordinal));
+        Assert.Contains(Log, line => line.Contains("lies outside the folders that may be read", StringComparison.Ordinal));
+        Assert.Same(_builtIn, _material.mainTexture);
+        Assert.False(Directory.Exists(Path.Combine(_data, "Resources", "floor")));
+    }
+
     [Theory]
     [InlineData("../x", "no plain file name")]
     [InlineData("a/b", "no plain file name")]
