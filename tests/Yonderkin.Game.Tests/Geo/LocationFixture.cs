@@ -54,11 +54,14 @@ internal sealed class LocationFixture : IDisposable
 
     public float GameTime => Time.time;
 
-    /// <summary>The base address of a service on the loopback server, answering "status" and "api".</summary>
-    public string Service(string name, string status = "Ok", string? answer = null, int statusCode = 200, TimeSpan answerDelay = default)
+    /// <summary>
+    /// The base address of a service on the loopback server, answering "status" and "api"; a held
+    /// "api" answers once that task ends, so a late answer is late whatever the machine's speed.
+    /// </summary>
+    public string Service(string name, string status = "Ok", string? answer = null, int statusCode = 200, Task? answerHeld = null)
     {
         Server.Route(name + "/status", Encoding.UTF8.GetBytes(status), statusCode);
-        if (answer != null) Server.Route(name + "/api", Encoding.UTF8.GetBytes(answer), delay: answerDelay);
+        if (answer != null) Server.Route(name + "/api", Encoding.UTF8.GetBytes(answer), hold: answerHeld);
         return Server.Address(name + "/");
     }
 

@@ -206,7 +206,8 @@ public sealed class LocationManagerTests
     [Fact]
     public void ASlowServiceMissesTheThreeSecondLimitAndItsLateValueFollows()
     {
-        using var fixture = new LocationFixture(f => LocationFixture.MainSettings(f.Service("main", answer: "55", answerDelay: TimeSpan.FromSeconds(2))));
+        var answered = new TaskCompletionSource();
+        using var fixture = new LocationFixture(f => LocationFixture.MainSettings(f.Service("main", answer: "55", answerHeld: answered.Task)));
         ExtendedLocation? spawn = null;
         float started = 0f, given = 0f;
         var manager = fixture.StartManager(m => m.onStartLocationRetrieved += l => { spawn = l; given = fixture.GameTime; });
@@ -218,6 +219,7 @@ public sealed class LocationManagerTests
 
         Assert.Equal(100f, spawn!.altitude);
         Assert.InRange(given - started, 2.99f, 3.1f);
+        answered.SetResult();
         fixture.Frames(() => manager.FixedAltitude == 55);
         Assert.Equal((55f, 55f), (spawn.altitude, manager.fakeAlt));
         Assert.Same(spawn, manager.currentLocation);
@@ -229,7 +231,7 @@ public sealed class LocationManagerTests
     [Fact]
     public void AnAnswerForAnotherLocationLeavesTheSpawnWaiting()
     {
-        using var fixture = new LocationFixture(f => LocationFixture.MainSettings(f.Service("main", answer: "55", answerDelay: TimeSpan.FromSeconds(30))));
+        using var fixture = new LocationFixture(f => LocationFixture.MainSettings(f.Service("main", answer: "55", answerHeld: new TaskCompletionSource().Task)));
         fixture.Cloud.Layer.SetAltitude(20f, "43CEN47715091");
         ExtendedLocation? spawn = null;
         float given = 0f;

@@ -5,12 +5,13 @@ namespace Yonderkin.Platform.Tests.Http;
 
 /// <summary>
 /// A real HTTP server on 127.0.0.1 at a free port answering fixed routes; an unknown path gets 404.
-/// A route with a delay holds its answer back that long (or until the server stops).
+/// A route with a delay holds its answer back that long, and one with a hold until that task ends
+/// (either way, or until the server stops).
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
-    private readonly Dictionary<string, (int status, byte[] body, TimeSpan delay)> _routes = new();
+    private readonly Dictionary<string, Answer> _routes = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly List<string> _requests = new();
 
@@ -32,9 +33,11 @@ internal sealed class LoopbackServer : IDisposable
         get { lock (_requests) return _requests.ToList(); }
     }
 
-    public void Route(string path, byte[] body, int status = 200, TimeSpan delay = default)
+    private readonly record struct Answer(int Status, byte[] Body, TimeSpan Delay, Task? Hold);
+
+    public void Route(string path, byte[] body, int status = 200, TimeSpan delay = default, Task? hold = null)
     {
-        lock (_routes) _routes["/" + path] = (status, body, delay);
+        lock (_routes) _routes["/" + path] = new Answer(status, body, delay, hold);
     }
 
     private static int FreePort()
@@ -65,18 +68,19 @@ internal sealed class LoopbackServer : IDisposable
 
     private async Task AnswerAsync(HttpListenerContext context)
     {
-        (int status, byte[] body, TimeSpan delay) route;
+        Answer route;
         lock (_requests) _requests.Add(context.Request.Url!.PathAndQuery);
         lock (_routes)
         {
-            if (!_routes.TryGetValue(context.Request.Url!.AbsolutePath, out route)) route = (404, "not here"u8.ToArray(), TimeSpan.Zero);
+            if (!_routes.TryGetValue(context.Request.Url!.AbsolutePath, out route)) route = new Answer(404, "not here"u8.ToArray(), TimeSpan.Zero, null);
         }
         try
         {
-            if (route.delay > TimeSpan.Zero) await Task.Delay(route.delay, _stop.Token);
-            context.Response.StatusCode = route.status;
-            context.Response.ContentLength64 = route.body.Length;
-            await context.Response.OutputStream.WriteAsync(route.body);
+            if (route.Delay > TimeSpan.Zero) await Task.Delay(route.Delay, _stop.Token);
+            if (route.Hold is { } hold) await hold.WaitAsync(_stop.Token);
+            context.Response.StatusCode = route.Status;
+            context.Response.ContentLength64 = route.Body.Length;
+            await context.Response.OutputStream.WriteAsync(route.Body);
             context.Response.Close();
         }
         catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException or IOException)

@@ -277,20 +277,17 @@ public partial class LocationManager : Behaviour
         else
         {
             GetAltitude(record, null);
+            // The limit counts from the next frame on: this frame's time passed before the lookup began.
             float left = AltitudeLimitSeconds;
             while (isGettingAltitude)
             {
-                if (left > 0f)
-                {
-                    left -= Time.deltaTime;
-                }
-                else
-                {
-                    FixedAltitude = (int)fakeAlt;
-                    record.altitude = FixedAltitude;
-                    isGettingAltitude = false;
-                }
                 yield return null;
+                if (!isGettingAltitude) break;
+                left -= Time.deltaTime;
+                if (left > 0f) continue;
+                FixedAltitude = (int)fakeAlt;
+                record.altitude = FixedAltitude;
+                isGettingAltitude = false;
             }
         }
 
