@@ -26,7 +26,8 @@ public sealed class RatingTests : DataFolderTests
         if (launchesBefore is { } n) preferences.SetInt(AuthManager.AppLaunchesKey, n);
         if (rated is not null) preferences.SetString(AuthManager.AppRatedKey, rated);
         using var run = new AuthRun(Folder);
-        run.UntilReady();
+        // The review's wait begins where start-up counts the launch, which may be frames after the ready panel.
+        run.Until(() => run.Preferences.GetInt(AuthManager.AppLaunchesKey) == (launchesBefore ?? 0) + 1, "the launch count");
         run.Host.RunFor(AuthManager.RatingDelay - 0.2);
         Assert.Null(Dialog);
         run.Host.RunFor(0.4);

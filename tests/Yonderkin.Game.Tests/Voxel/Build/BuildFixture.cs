@@ -87,9 +87,11 @@ internal sealed class BuildFixture : IDisposable
     public IEnumerable<ChunkObject> DisplayObjects => Root.GetComponentsInChildren<ChunkObject>();
 
     /// <summary>
-    /// Steps frames of <paramref name="frameSeconds"/> game time until the condition holds. The store
-    /// and the workers run in real time, so each frame lasts a millisecond at least, and the 60 s
-    /// download limit takes seconds of real time at the usual frame length.
+    /// Steps frames of <paramref name="frameSeconds"/> game time until the condition holds. The 60 s
+    /// download limit is game time while the store answers in real time, so while a chunk still waits
+    /// for its read each frame first lets the store answer every read asked so far: a loaded machine
+    /// never lets the limit pass before the store's answers. The workers run in real time too, so
+    /// each frame lasts a millisecond at least.
     /// </summary>
     public void Frames(Func<bool> done, float frameSeconds = 0.05f, double seconds = 30)
     {
@@ -98,10 +100,13 @@ internal sealed class BuildFixture : IDisposable
         while (!done())
         {
             Assert.True(DateTime.UtcNow < until, "the condition did not come true in time");
+            if (ReadsAwaited) Cloud.Settle();
             Host.Step();
             Thread.Sleep(1);
         }
     }
+
+    private bool ReadsAwaited => Builder.World is { } world && world.Chunks.Values.Any(chunk => !chunk.retrieved);
 
     public bool Logged(string text) => Cloud.Log.Any(l => l.Contains(text, StringComparison.Ordinal));
 
