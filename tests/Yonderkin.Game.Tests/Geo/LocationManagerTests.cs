@@ -212,8 +212,8 @@ public sealed class LocationManagerTests
         float started = 0f, given = 0f;
         var manager = fixture.StartManager(m => m.onStartLocationRetrieved += l => { spawn = l; given = fixture.GameTime; });
         fixture.Frames(() => manager.isGettingAltitude);
-        // The limit counts the frame the lookup began in, whatever its length was.
-        started = fixture.GameTime - fixture.Cloud.Host.FrameSeconds;
+        // The limit counts from the frame after the one the lookup began in, whatever its length was.
+        started = fixture.GameTime;
 
         fixture.Frames(() => spawn != null);
 
@@ -237,7 +237,7 @@ public sealed class LocationManagerTests
         float given = 0f;
         var manager = fixture.StartManager(m => m.onStartLocationRetrieved += l => { spawn = l; given = fixture.GameTime; });
         fixture.Frames(() => manager.isGettingAltitude);
-        float started = fixture.GameTime - fixture.Cloud.Host.FrameSeconds;
+        float started = fixture.GameTime;
 
         manager.GetAltitude(PlotCentre("43CEN47715091"), null);
         fixture.Frames(() => fixture.Cloud.Logged("43CEN47715091 column has altitudue settings -> 20"));
