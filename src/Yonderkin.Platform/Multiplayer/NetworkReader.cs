@@ -20,6 +20,12 @@ public sealed class NetworkReader(byte[] buffer, int start, int count)
         return buffer[Position++];
     }
 
+    public void Skip(int count)
+    {
+        Need(count);
+        Position += count;
+    }
+
     public bool ReadBoolean() => ReadByte() != 0;
 
     public short ReadInt16()

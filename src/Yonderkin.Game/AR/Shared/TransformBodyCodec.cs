@@ -69,10 +69,6 @@ public static class TransformBodyCodec
         return result;
     }
 
-    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    public static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
-
     private static (bool X, bool Y, bool Z) Axes(AxisSyncMode axis) => axis switch
     {
         AxisSyncMode.AxisX => (true, false, false),

@@ -1,0 +1,12 @@
+namespace Yonderkin.Platform.Multiplayer;
+
+/// <summary>A received message: its type, the connection it came on and a reader over its body.</summary>
+public sealed class NetworkMessage(ushort msgType, NetworkConnection conn, NetworkReader reader, int channelId)
+{
+    public ushort msgType { get; } = msgType;
+    public NetworkConnection conn { get; } = conn;
+    public NetworkReader reader { get; } = reader;
+    public int channelId { get; } = channelId;
+}
+
+public delegate void NetworkMessageDelegate(NetworkMessage message);
