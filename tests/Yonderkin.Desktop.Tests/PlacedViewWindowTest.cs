@@ -1,5 +1,4 @@
 using System.Numerics;
-using Yonderkin.Desktop.Placed;
 using Yonderkin.Desktop.Screens;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Hosting;
@@ -58,9 +57,10 @@ public sealed class PlacedViewWindowTest : IDisposable
 
         // The board's letters make three rows: the text wrapped, its last word kept.
         var sign = PlacedViewScreen.SignCell;
-        var front = PlacedTemplates.BoardMin.Z - 0.02f;
-        var (left, bottom) = OnScreen(Cell(sign, 0.5f + PlacedTemplates.BoardMin.X + 0.05f, 1f + PlacedTemplates.BoardMin.Y + 0.02f, 0.5f + front));
-        var (right, top) = OnScreen(Cell(sign, 0.5f + PlacedTemplates.BoardMax.X - 0.05f, 1f + PlacedTemplates.BoardMax.Y - 0.02f, 0.5f + front));
+        var board = Resources.Load<Mesh>("Models/SignBoard")!.bounds;
+        float front = 0.5f + board.min.Z - 0.02f;
+        var (left, bottom) = OnScreen(Cell(sign, 0.5f + board.min.X + 0.05f, 1f + board.min.Y + 0.02f, front));
+        var (right, top) = OnScreen(Cell(sign, 0.5f + board.max.X - 0.05f, 1f + board.max.Y - 0.02f, front));
         int rows = 0;
         bool inRow = false;
         for (int y = bottom; y <= top; y++)

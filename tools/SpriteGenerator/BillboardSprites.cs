@@ -1,10 +1,10 @@
 using System.Numerics;
 using Yonderkin.Platform.Rendering;
 
-namespace Yonderkin.Desktop.Placed;
+namespace Yonderkin.Tools.SpriteGenerator;
 
 /// <summary>The billboards' pictures, drawn once: 32 × 64 pixels, clear around the figure, rows from the bottom.</summary>
-internal static class BillboardSprites
+public static class BillboardSprites
 {
     public const int Width = 32, Height = 64;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Yonderkin.Platform.Rendering;
 
-namespace Yonderkin.Desktop.Placed;
+namespace Yonderkin.Tools.ModelGenerator;
 
 /// <summary>A model made of coloured boxes: one mesh, a colour per box, flat faces wound clockwise seen from outside.</summary>
-internal sealed class BoxModel
+public sealed class BoxModel
 {
     private readonly List<Vector3> _vertices = [];
     private readonly List<Vector3> _normals = [];
