@@ -124,7 +124,7 @@ public sealed partial class Chunk
                     type = ore;
                     _chunk.TotalGold++;
                     if (_justCalculateGold) return;
-                    World.Findables.TryAdd(new Vector3i(x, y, z), ore);
+                    World.Findables.TryAdd(_chunk.WorldPosition() + new Vector3i(x, y, z), ore);
                 }
             }
             if (_justCalculateGold) return;

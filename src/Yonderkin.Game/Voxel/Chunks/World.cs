@@ -69,7 +69,7 @@ public class World : Behaviour
     /// <summary>Per-column height, keyed by (world x, world z).</summary>
     public ConcurrentDictionary<Vector2i, int> WorldHeight = new(GridKeyComparer.Instance);
 
-    /// <summary>Ore positions (chunk-local cell) to ore type id; shared by the process, belongs to the current world.</summary>
+    /// <summary>Ore positions (world block position) to ore type id; shared by the process, belongs to the current world.</summary>
     public static ConcurrentDictionary<Vector3i, int> Findables = NewMap<int>();
 
     /// <summary>Folder of the local chunk files; the app's data folder when not set.</summary>

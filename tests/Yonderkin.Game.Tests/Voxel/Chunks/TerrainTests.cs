@@ -83,19 +83,20 @@ public sealed class TerrainTests : IDisposable
         }
         Assert.Equal(OreCells.OrderBy(c => c), ores.OrderBy(c => c));
         Assert.Equal(13, chunk.TotalGold);
-        Assert.Equal(OreCells.Select(c => (new Vector3i(c.x, c.y, c.z), Id(c.ore))).OrderBy(c => c.Item1.ToString()),
+        // Keyed by world block position: the chunk starts 240 blocks up.
+        Assert.Equal(OreCells.Select(c => (new Vector3i(c.x, c.y + 240, c.z), Id(c.ore))).OrderBy(c => c.Item1.ToString()),
             World.Findables.Select(e => (e.Key, e.Value)).OrderBy(c => c.Key.ToString()));
     }
 
     [Fact]
     public async Task ARecordedFindableKeepsItsFirstOre()
     {
-        World.Findables[new Vector3i(10, 3, 12)] = Id("Stone");
+        World.Findables[new Vector3i(10, 243, 12)] = Id("Stone");
 
         await new Chunk(null, 0, 12, 0, OrePlot).GenerateTerrain(245, 240, 260, false);
 
-        Assert.Equal(Id("Stone"), World.Findables[new Vector3i(10, 3, 12)]);
-        Assert.Equal(Id("GoldRock"), World.Findables[new Vector3i(11, 3, 13)]);
+        Assert.Equal(Id("Stone"), World.Findables[new Vector3i(10, 243, 12)]);
+        Assert.Equal(Id("GoldRock"), World.Findables[new Vector3i(11, 243, 13)]);
     }
 
     [Fact]
