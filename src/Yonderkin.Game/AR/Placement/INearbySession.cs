@@ -14,4 +14,7 @@ public interface INearbySession
 
     /// <summary>Starts this device's network as the host of <paramref name="room"/>.</summary>
     void StartHosting(GameRoomData room);
+
+    /// <summary>Raised with the world a nearby host announces.</summary>
+    event Action<GameRoomData>? roomDataReceived;
 }

@@ -272,5 +272,7 @@ public sealed class YkCloudAnchorControllerTests : IDisposable
             this.room = room;
             throw new InvalidOperationException("no network");
         }
+
+        public event Action<GameRoomData>? roomDataReceived { add { } remove { } }
     }
 }
