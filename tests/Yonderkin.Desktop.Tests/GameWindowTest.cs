@@ -1,11 +1,16 @@
+using Yonderkin.Desktop.AR;
 using Yonderkin.Desktop.Screens;
 using Yonderkin.Platform.Database;
 using Yonderkin.Platform.Imaging;
 using Yonderkin.Platform.Rendering;
+using Yonderkin.Voxel.Blocks;
 
 namespace Yonderkin.Desktop.Tests;
 
-/// <summary>The AR start-up of the game screen in a real window: the room as the camera picture, the cursor on the floor, and a tap that stores the world anchor.</summary>
+/// <summary>
+/// The game screen in a real window: the room as the camera picture, the cursor on the floor, a tap
+/// that stores the world anchor, and the world built from the database standing on the room's floor.
+/// </summary>
 public sealed class GameWindowTest : IDisposable
 {
     private const int Width = 960, Height = 540;
@@ -66,5 +71,53 @@ public sealed class GameWindowTest : IDisposable
         Assert.Contains("\"MGRS\":\"43CEN47715092\"", json);
         Assert.Matches("\"ownerId\":\"[^\"]+\"", json);
         Assert.Contains("\"timestamp\":", json);
+    }
+
+    /// <summary>The spawn plot of a run given no location.</summary>
+    private const string Plot = "43CEN47715092";
+    private const int AltitudeMetres = 37;
+
+    /// <summary>The plot's ground altitude and three blue blocks on the ground at its centre, as another player left them.</summary>
+    private void SeedPlot()
+    {
+        string column = $"YONDERKIN/WORLD/CHUNKS/{Plot[..3]}/{Plot[3..5]}/{Plot[5..]}/COLUMN";
+        using var store = new EmbeddedDatabase(Path.Combine(_folder, "data"), new EmbeddedDatabaseOptions { Rules = null });
+        store.GetReference(column + "/altitude").SetValue(AltitudeMetres);
+        int ground = AltitudeMetres * 2, blue = BlockTypes.TypeID["FabricBlue"];
+        for (int y = ground; y < ground + 3; y++)
+            store.GetReference($"{column}/0 {y / 20} 0/{10} {y % 20} {10}").SetRawJsonValue(new Block(blue, 10, y % 20, 10).ToJson());
+        var settled = new TaskCompletionSource<ReadResult>();
+        store.GetReference(column).GetValue(settled.SetResult);
+        Assert.True(settled.Task.Wait(TimeSpan.FromSeconds(10)));
+    }
+
+    private static bool Blue(Color32 c) => c.b > c.r + 40 && c.b > c.g + 10;
+
+    [WindowFact]
+    public void After_the_tap_the_stored_world_stands_on_the_room_floor_its_ground_hidden_and_its_blocks_rising_from_the_floor()
+    {
+        SeedPlot();
+        string picture = Path.Combine(_folder, "world.png");
+        var run = Run("--ar-script", "2=tap", "--after", " world done ", "--frames", "5", "--screenshot", picture);
+        int placing = run.Output.IndexOf("placing arworld", StringComparison.Ordinal);
+        Assert.True(placing >= 0 && placing < run.Output.IndexOf(" world done ", StringComparison.Ordinal), run.Output);
+        Assert.Contains($"column has altitudue settings -> {AltitudeMetres}", run.Output);
+
+        var image = ImageConversion.Decode(File.ReadAllBytes(picture))!;
+        var pixels = image.GetPixels32();
+        // The column stands at the room's middle, the screen centre, rising from the floor.
+        var column = image.GetPixels32(Width / 2 - 60, Height / 2 - 40, 120, 140);
+        Assert.True(column.Count(Blue) > 400, $"only {column.Count(Blue)} blue pixels where the column stands");
+        Assert.True(pixels.Count(Blue) < pixels.Length / 20, "only the column is blue");
+        // Round its foot and across the lower screen the room's own floor shows: the voxel ground and the found plane hide nothing.
+        var floor = image.GetPixels32(Width / 4, Height / 6, Width / 2, 20);
+        Assert.True(floor.Count(Brownish) > floor.Length * 9 / 10, $"only {floor.Count(Brownish)} of {floor.Length} floor pixels are brown");
+        var foot = image.GetPixels32(Width / 2 - 120, Height / 2 - 70, 60, 20);
+        Assert.True(foot.Count(Brownish) > foot.Length * 8 / 10, "the floor beside the column's foot");
+        Assert.True(Greyish(image.GetPixel32(Width / 4, Height - 60)), "the far wall beside the column");
+        // No status line at the top once the world stands.
+        var top = image.GetPixels32(Width / 2 - 200, Height - 60, 400, 40);
+        Assert.DoesNotContain(top, c => c.r + c.g + c.b < 120);
+        Assert.DoesNotContain(pixels, c => c == (Color32)GameScreen.VirtualFloorColor);
     }
 }

@@ -15,10 +15,12 @@ using Yonderkin.Voxel.Meshing;
 namespace Yonderkin.Desktop.Screens;
 
 /// <summary>
-/// The AR world screen's start: the simulated room seen by the AR camera (walked with the
-/// first-person keys, troubled with F5-F9), the session's planes, the placement controller with its
-/// cursor, and the start-up canvas with its status line, hints, warning panels and reset button. The
-/// world "World" and its builder wait inactive for the first plane under the screen centre.
+/// The AR world screen: the simulated room seen by the AR camera (walked with the first-person keys,
+/// troubled with F5-F9), the session's planes dressed by the plane manager, the placement controller
+/// with its cursor, and the start-up canvas with its status line, hints, warning panels and reset
+/// button. The world "World" and its builder wait inactive for the first plane under the screen
+/// centre; once the anchor is placed the orchestrator swaps in the game canvas (reset and slide
+/// buttons) and the slide-down can lower the world below the floor.
 /// </summary>
 internal static class GameScreen
 {
@@ -49,12 +51,16 @@ internal static class GameScreen
         camera.gameObject.AddComponent<QuitReporter>();
         origin.GetComponent<ArPlaneManager>()!.planeTemplate = ArPlaneTemplate.Create();
         ArRoomView.Build(origin.transform);
+        var chunkMaterials = ChunkMaterials.Create(DesktopAssets.BlockAtlas);
+        var planes = origin.gameObject.AddComponent<ARPlanesCustomManager>();
+        planes.standardMaterial = ArPlaneTemplate.FillMaterial();
+        planes.occlusionMaterial = chunkMaterials[ChunkMaterials.Occlusion];
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().intensity = 0.9f;
 
-        var world = BuildWorld();
+        var world = BuildWorld(chunkMaterials);
 
         var (ui, reset) = BuildCanvas();
         MenuScreen.BackButton(ui.transform, new GameObject("GameManager").AddComponent<GameManager>());
@@ -66,10 +72,19 @@ internal static class GameScreen
         controller.root = world;
         controller.cursor = controller.planeFinding;
         reset.onClick.AddListener(() => controller.ResetStatus(false));
+
+        var slider = new GameObject("Slide down").AddComponent<SlideDown>();
+        slider.WorldRoot = world.GetComponent<WorldController>()!._worldTransform;
+        slider.VirtualFloor = VirtualFloor();
+
+        var enabler = new GameObject("Component enabler").AddComponent<ComponentEnabler>();
+        enabler.ConnectionCanvs = ui.gameObject;
+        enabler.GameCanvas = BuildGameCanvas(controller, slider);
+        enabler.PrivateWorldPopup = PrivateWorldPopup();
     }
 
     /// <summary>The world's object with its builder, off until the first plane under the screen centre switches it on.</summary>
-    private static GameObject BuildWorld()
+    private static GameObject BuildWorld(Material[] materials)
     {
         var world = new GameObject("World");
         world.SetActive(false);
@@ -81,10 +96,9 @@ internal static class GameScreen
         builder._smoothLight = true;
         builder._calculateHeightMap = true;
         // Here the camera picture is behind the world, so the occlusion slot hides it as a real floor would.
-        var materials = ChunkMaterials.Create(DesktopAssets.BlockAtlas);
         builder._chunkPrefab = new Template("Chunk", () =>
         {
-            var chunk = new GameObject("Chunk");
+            var chunk = new GameObject("Chunk") { tag = SlideDown.ChunkTag };
             chunk.AddComponent<MeshFilter>();
             chunk.AddComponent<MeshRenderer>();
             chunk.AddComponent<ChunkObject>().materials = materials;
@@ -92,6 +106,28 @@ internal static class GameScreen
         });
         return world;
     }
+
+    /// <summary>The cut face shown at the floor's height while the world is lowered below it.</summary>
+    private static GameObject VirtualFloor()
+    {
+        var floor = new GameObject("Virtual floor");
+        float h = SimulatedRoom.HalfSize;
+        var mesh = new Mesh
+        {
+            name = "virtual floor",
+            vertices = [new(-h, 0.002f, -h), new(-h, 0.002f, h), new(h, 0.002f, h), new(h, 0.002f, -h)],
+            normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        };
+        mesh.triangles = [0, 1, 2, 0, 2, 3];
+        mesh.RecalculateBounds();
+        floor.AddComponent<MeshFilter>().sharedMesh = mesh;
+        floor.AddComponent<MeshRenderer>().sharedMaterial =
+            new Material(Shader.DefaultName) { name = "virtual floor", color = VirtualFloorColor, renderQueue = Material.TransparentQueue };
+        floor.SetActive(false);
+        return floor;
+    }
+
+    public static readonly Color VirtualFloorColor = new(0.15f, 0.12f, 0.1f, 0.6f);
 
     /// <summary>A flat ring with a dot, lying on the plane under the screen centre.</summary>
     private static GameObject Cursor()
@@ -153,6 +189,40 @@ internal static class GameScreen
         Place(reset.rectTransform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(140f, 52f));
         return (ui, reset);
     }
+
+    /// <summary>The canvas once the world stands: the reset button and the slide buttons with their depth label.</summary>
+    private static GameObject BuildGameCanvas(YkCloudAnchorController controller, SlideDown slider)
+    {
+        var canvas = UIBuild.Canvas("Game canvas").transform;
+        var reset = UIBuild.Button("Reset button", canvas, "Reset", fontSize: 22);
+        Place(reset.rectTransform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(140f, 52f));
+        reset.onClick.AddListener(() => controller.ResetStatus(false));
+
+        var buttons = canvas.gameObject.AddComponent<SlideUpDownBehaviour>();
+        buttons._slider = slider;
+        buttons.UP = SlideButton(canvas, "UP", "Up", new Vector2(16f, 84f), buttons);
+        buttons.DOWN = SlideButton(canvas, "DOWN", "Down", new Vector2(16f, 16f), buttons);
+        buttons.debug = UIBuild.Text("Depth label", canvas, "", fontSize: 18);
+        buttons.debug.color = new Color(1f, 1f, 1f, 0.8f);
+        Place(buttons.debug.rectTransform, new Vector2(0f, 0f), new Vector2(16f, 152f), new Vector2(140f, 28f));
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
+    }
+
+    private static Image SlideButton(Transform canvas, string name, string label, Vector2 position, SlideUpDownBehaviour buttons)
+    {
+        var button = UIBuild.Button(name, canvas, label, fontSize: 22);
+        Place(button.rectTransform, Vector2.Zero, position, new Vector2(140f, 52f));
+        button.onClick.AddListener(buttons.Do);
+        var image = button.GetComponent<Image>()!;
+        button.gameObject.SetActive(false);
+        return image;
+    }
+
+    /// <summary>On a canvas of its own, above the others and shown whichever of them is up.</summary>
+    private static GameObject PrivateWorldPopup() =>
+        Warning(UIBuild.Canvas("Popup canvas", sortingOrder: 10).transform, "Private world popup",
+            "This world is private: only the players you invite see what you build here");
 
     private static GameObject Hint(Transform canvas, string name, string text)
     {
