@@ -6,7 +6,7 @@ namespace Yonderkin.Platform.Multiplayer;
 /// Handlers by message type, and the dispatch of a packet's framed messages to them. A bad
 /// message is dropped whole with a log line; nothing a peer sends throws out of here.
 /// </summary>
-public sealed class MessageHandlers
+public sealed class MessageHandlers(NetworkServer? server = null)
 {
     private readonly Dictionary<ushort, NetworkMessageDelegate> _handlers = [];
 
@@ -42,7 +42,7 @@ public sealed class MessageHandlers
             }
             try
             {
-                handler(new NetworkMessage(header.Type, conn, new NetworkReader(packet, bodyStart, header.Length), channel));
+                handler(new NetworkMessage(header.Type, conn, new NetworkReader(packet, bodyStart, header.Length), channel, server));
             }
             catch (MalformedMessageException e)
             {

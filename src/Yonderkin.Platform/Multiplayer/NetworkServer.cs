@@ -8,11 +8,13 @@ namespace Yonderkin.Platform.Multiplayer;
 /// </summary>
 public sealed class NetworkServer
 {
-    private readonly MessageHandlers _handlers = new();
+    private readonly MessageHandlers _handlers;
     private readonly Dictionary<uint, NetworkIdentity> _objects = [];
     private readonly List<NetworkConnection> _connections = [];
     private NetworkTransport? _transport;
     private uint _nextNetId = 1;
+
+    public NetworkServer() => _handlers = new MessageHandlers(this);
 
     public bool active { get; private set; }
 
