@@ -9,6 +9,9 @@ public abstract class Renderer : Component
 
     public bool enabled { get; set; } = true;
 
+    /// <summary>Some enabled camera saw this renderer in the last frame (worked out after LateUpdate).</summary>
+    public bool isVisible { get; internal set; }
+
     /// <summary>The materials by sub-mesh; a sub-mesh past the end uses the last one.</summary>
     public Material?[] sharedMaterials
     {

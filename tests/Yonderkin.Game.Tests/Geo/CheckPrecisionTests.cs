@@ -53,7 +53,7 @@ public sealed class CheckPrecisionTests : IDisposable
 
         Assert.Equal(shown, label.text);
         Assert.Equal(good, ready.activeSelf);
-        Assert.Equal(good ? MapMessagesManager.gpsaccuracygood : MapMessagesManager.gpsaccuracylow, messages.messageId);
+        Assert.Equal(good ? MapMessagesManager.gpsaccuracygood : MapMessagesManager.gpsaccuracylow, messages._actualMessage);
         Assert.Equal(good ? "31UDQ52311098" : null, CheckPrecision.MGRScoords10M);
         Assert.Equal(good ? "31UDQ5231410984" : null, CheckPrecision.MGRScoords1M);
         Assert.Equal(gate._temp, gate.transform.localScale.X);

@@ -98,7 +98,7 @@ public sealed partial class Chunk : IChunk
         isInitialized = true;
 
         if (world == null) return;
-        if (LOCALMODE) LocalLoad();
+        if (UsesLocalFiles) LocalLoad();
         else StartCloudLoad();
     }
 
@@ -321,12 +321,16 @@ public sealed partial class Chunk : IChunk
         if (_worldRef != null) _worldRef.Chunks[new Vector3i(X, Y, Z)] = this;
     }
 
-    /// <summary>The display object is going away: the cloud listeners go, and in local mode the file is saved.</summary>
+    /// <summary>The display object is going away: the cloud listeners go, and in local mode (not for a preview) the file is saved.</summary>
     public void Release()
     {
         StopListening();
-        if (LOCALMODE) LocalSave();
+        if (UsesLocalFiles) LocalSave();
     }
+
+    // Chunk files are named by index alone: a map preview reading or writing them would take, and
+    // overwrite, the offline world's chunks of the same index.
+    private bool UsesLocalFiles => LOCALMODE && _worldRef is not { isPreview: true };
 
     private void StartCloudLoad()
     {
