@@ -123,6 +123,7 @@ internal static class LocationScreen
         var launcher = new GameObject("Launcher").AddComponent<StartGameButtonBehaviour>();
         SelectWorld.launcher = launcher;
         var game = new GameObject("GameManager").AddComponent<GameManager>();
+        game.leavesPrivateWorld = false;
         var play = UIBuild.Button("Play button", canvas.transform, "Play", fontSize: 24);
         Corner(play.rectTransform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(160f, 56f));
         play.onClick.AddListener(launcher.StartGame);

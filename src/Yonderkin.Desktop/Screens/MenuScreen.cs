@@ -34,7 +34,7 @@ internal static class MenuScreen
         FirstPersonCameraRig.CreateMainCamera(Vector3.Zero, Quaternion.Identity, Background).AddComponent<QuitReporter>();
         BringServices();
         if (PreferencesFile.Current.HasKey(GPSWarmUp.GpsPreference)) LocationScreen.BringWarmUp();
-        new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("GameManager").AddComponent<GameManager>().leavesPrivateWorld = false;
         new GameObject("WantToShareWorld").AddComponent<WantToShareWorld>();
 
         UIBuild.EventSystem();

@@ -15,7 +15,7 @@ namespace Yonderkin.App.Flow;
 /// The game state that is not part of the world, kept in statics for the whole run, and the actions
 /// a screen's controls call: credits, gold and XP, share the world, an advert, the rating, quit to the
 /// menu. Each screen that carries one schedules, from its start, the rating prompt and the play-time
-/// events; leaving the screen cancels them and leaves the private world.
+/// events; leaving the screen cancels them and, on a world screen, leaves the private world.
 /// </summary>
 public class GameManager : Behaviour
 {
@@ -61,6 +61,12 @@ public class GameManager : Behaviour
     public GameObject? SharePopup;
     public GameObject? supportUsPopup;
 
+    /// <summary>
+    /// Whether leaving this screen leaves the private world: true on world screens. The menu and the
+    /// map launch worlds, so leaving them must keep the private world the launch has just chosen.
+    /// </summary>
+    public bool leavesPrivateWorld = true;
+
     /// <summary>The game-services leaderboard that XP is reported to; from settings.json, none by default.</summary>
     public string leaderboardId = "";
 
@@ -84,7 +90,7 @@ public class GameManager : Behaviour
     protected override void OnDestroy()
     {
         CancelInvoke();
-        // Leaving a world screen leaves its private world.
+        if (!leavesPrivateWorld) return;
         GameMode.privateUID = "";
         GameMode.isPrivateWorld = false;
     }

@@ -5,7 +5,7 @@ namespace Yonderkin.App.Flow;
 /// <summary>Switches the menu between its panels: the launch buttons and the creative panel.</summary>
 public class MainMenuStateManager : Behaviour
 {
-    // The panels' states keep their stored name.
+    // The name the menu's controls know the states by.
 #pragma warning disable CS8981
     public enum states
 #pragma warning restore CS8981

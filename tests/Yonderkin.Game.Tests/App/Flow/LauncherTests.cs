@@ -43,6 +43,8 @@ public sealed class LauncherTests : IDisposable
         _anonymous = Hidden("Anonymous popup");
         _noGps = Hidden("No GPS popup");
         _notYet = Hidden("Not available popup");
+        // As on the menu: leaving it keeps the world the launch chose.
+        new GameObject("GameManager").AddComponent<GameManager>().leavesPrivateWorld = false;
         _launcher = new GameObject("Launcher").AddComponent<StartGameButtonBehaviour>();
         _launcher.AnonynousPopup = _anonymous;
         _launcher.NoGPSPopup = _noGps;
