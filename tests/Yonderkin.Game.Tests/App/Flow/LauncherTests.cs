@@ -49,7 +49,12 @@ public sealed class LauncherTests : IDisposable
         _launcher.AnonynousPopup = _anonymous;
         _launcher.NoGPSPopup = _noGps;
         _launcher.NotAvailablePopup = _notYet;
-        if (player == Player.None) _run.Host.Step();
+        if (player == Player.None)
+        {
+            _run.Host.Step();
+            // An account thread of an earlier run in this process may still report its user late.
+            AuthManager.ResetForTests();
+        }
         else _run.UntilReady();
         return _run;
     }
