@@ -24,6 +24,7 @@ internal static class ScreenRegistry
         (ReviewScreen.Name, ReviewScreen.Build),
         (AdvertScreen.Name, AdvertScreen.Build),
         (LocationScreen.Name, LocationScreen.Build),
+        (NetworkDemoScreen.Name, NetworkDemoScreen.Build),
     ];
 
     public static IEnumerable<string> Names => Screens.Select(s => s.name);
