@@ -30,7 +30,6 @@ public class ComponentEnabler : Behaviour
     /// <summary>A player not heard from for this long has left.</summary>
     public const float SilenceSeconds = 10f;
     public const float PrivateWorldPopupDelay = 15f;
-    public const float FirstGoldDelay = 2f;
     public const int ScaledMode = 1;
 
     public GameObject? ConnectionCanvs;
@@ -223,18 +222,7 @@ public class ComponentEnabler : Behaviour
     {
         yield return null;
         var skills = FindObjectOfType<CharacterSkills>();
-        if (!skills) yield break;
-        while (skills && !skills!.isInited) yield return null;
-        yield return new WaitForSeconds(FirstGoldDelay);
-        if (!skills) yield break;
-        var at = skills!.LocalPosition;
-        var position = new Vector3i(at.x, at.y - 2, at.z + 4);
-        Debug.Log("Creating gold at " + position);
-        int gold = BlockTypes.TypeID["GoldRock"];
-        skills.CreateBlock(position, gold, true);
-        // A cell outside the world or taken by an object keeps its block: only a placed gold is to be found.
-        if (skills.GetBlock(position).t == gold) World.Findables[position] = gold;
-        skills.SelectBlock(BlockTypes.TypeID["SmallStoneBlocks"]);
+        if (skills) yield return FirstGold.Spawn(skills!);
     }
 
     public void UnPlaceScene()

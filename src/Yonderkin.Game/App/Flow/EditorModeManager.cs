@@ -111,15 +111,6 @@ public class EditorModeManager : Behaviour
             Debug.LogWarning("no player to create the first gold");
             yield break;
         }
-        while (skills && !skills.isInited) yield return null;
-        yield return new WaitForSeconds(2f);
-        if (!skills) yield break;
-        var at = skills.LocalPosition;
-        var cell = new Vector3i(at.x, at.y - 2, at.z + 4);
-        Debug.Log("Creating gold at " + cell);
-        int gold = BlockTypes.TypeID["GoldRock"];
-        skills.CreateBlock(cell, gold, true);
-        World.Findables[cell] = gold;
-        skills.SelectBlock(BlockTypes.TypeID["SmallStoneBlocks"]);
+        yield return FirstGold.Spawn(skills);
     }
 }

@@ -57,7 +57,7 @@ public sealed class FirstGoldTests : IDisposable
     private void Created()
     {
         _enabler.OnWorldCreated(_s.Root);
-        _w.Host.RunFor(ComponentEnabler.FirstGoldDelay + 0.2);
+        _w.Host.RunFor(FirstGold.Delay + 0.2);
     }
 
     [Fact]
