@@ -127,8 +127,9 @@ public sealed class ComponentEnablerTests : IDisposable
         var written = CloudFixture.Await<DatabaseError?>(done =>
             store.GetReference($"{Presence}/{uid}").SetRawJsonValue($"{{{id}\"pos\":{{\"x\":{++_serial},\"y\":0,\"z\":0}},\"mode\":{mode},\"status\":9}}", done));
         Assert.Null(written);
-        // Heard after the orchestrator's own listener, so its posted work is queued by then.
-        _run.Until(() => _heard.Count > heard, "the presence write");
+        // Heard after the orchestrator's own listener, so its posted work is queued by then. Waited
+        // for without frames, so game time moves only where the script says.
+        Assert.True(SpinWait.SpinUntil(() => _heard.Count > heard, CloudFixture.Wait), "the presence write was not heard");
         _run.Host.Step();
     }
 
@@ -199,7 +200,7 @@ public sealed class ComponentEnablerTests : IDisposable
         int heard = _heard.Count;
         var (store, uid) = Player("B");
         CloudFixture.Await<DatabaseError?>(done => store.GetReference($"{Presence}/{uid}").SetRawJsonValue($"{{\"uid\":\"{uid}\",\"mode\":0}}", done));
-        _run.Until(() => _heard.Count > heard, "the second write");
+        Assert.True(SpinWait.SpinUntil(() => _heard.Count > heard, CloudFixture.Wait), "the second write was not heard");
         // Destroyed before the dispatcher runs what the listener posted.
         Object.DestroyImmediate(_enabler.gameObject);
         _run.Host.Step();
