@@ -10,7 +10,7 @@ namespace Yonderkin.Server;
 /// <summary>
 /// One client's socket on the server. Its frames are carried out one after another: writes through
 /// a view of the store that checks them against the user this socket proved, reads and
-/// subscriptions only once it is signed in. Answers and pushed changes go through a send queue of
+/// subscriptions once it is signed in (those sent before wait for the sign-in). Answers and pushed changes go through a send queue of
 /// the socket's own; a client whose queue passes the bound has stopped reading and is dropped, so
 /// it never holds back the store or anyone else.
 /// </summary>
@@ -24,6 +24,8 @@ internal sealed class ClientConnection
     private readonly Dictionary<long, ListenerRegistration> _listeners = new();
     // Subscriptions made before the socket signed in: they start, with their first data, once it has.
     private readonly Dictionary<long, Query> _waitingListens = new();
+    // Reads sent before the socket signed in, in their order: a game asks for its world while it signs in.
+    private readonly List<(long Id, Query Query)> _waitingReads = new();
     private readonly CancellationTokenSource _cancel;
     private ConnectionSession _session = ConnectionSession.None;
     private Task _sending = Task.CompletedTask;
@@ -207,23 +209,19 @@ internal sealed class ClientConnection
         Wire.WriteDatabaseError(w, error);
     }));
 
-    private static readonly DatabaseError SignInFirst = new(DatabaseErrorCode.PermissionDenied, "sign in to read");
-
     private void Get(JsonElement frame, long id)
     {
         var query = Wire.ReadQuery(_view.GetReference(PathOf(frame).Text), frame);
-        if (_session.User is null)
-        {
-            Enqueue(Wire.Frame(Wire.Data, w => { w.WriteNumber("id", id); Wire.WriteDatabaseError(w, SignInFirst); }));
-            return;
-        }
-        _view.GetValue(query, result => Enqueue(Wire.Frame(Wire.Data, w =>
-        {
-            w.WriteNumber("id", id);
-            if (result.Error != null) Wire.WriteDatabaseError(w, result.Error);
-            else Wire.WriteValue(w, "value", result.Snapshot!.GetRawJsonValue());
-        })));
+        if (_session.User is not null) Read(id, query);
+        else _waitingReads.Add((id, query));
     }
+
+    private void Read(long id, Query query) => _view.GetValue(query, result => Enqueue(Wire.Frame(Wire.Data, w =>
+    {
+        w.WriteNumber("id", id);
+        if (result.Error != null) Wire.WriteDatabaseError(w, result.Error);
+        else Wire.WriteValue(w, "value", result.Snapshot!.GetRawJsonValue());
+    })));
 
     private void Listen(JsonElement frame, long id)
     {
@@ -274,6 +272,8 @@ internal sealed class ClientConnection
         {
             foreach (var (waiting, query) in _waitingListens) Subscribe(waiting, query);
             _waitingListens.Clear();
+            foreach (var (waiting, query) in _waitingReads) Read(waiting, query);
+            _waitingReads.Clear();
         }
         Enqueue(Wire.Frame(Wire.AuthResult, w =>
         {

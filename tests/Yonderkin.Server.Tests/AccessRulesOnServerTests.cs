@@ -21,7 +21,7 @@ public sealed class AccessRulesOnServerTests
     }
 
     [Fact]
-    public async Task A_socket_nobody_signed_in_on_can_write_and_read_nothing_and_its_listeners_wait_for_a_sign_in()
+    public async Task A_socket_nobody_signed_in_on_can_write_nothing_and_its_reads_and_listeners_wait_for_a_sign_in()
     {
         await using var server = await TestServer.StartAsync();
         var owner = await server.SignedInClientAsync();
@@ -31,17 +31,18 @@ public sealed class AccessRulesOnServerTests
 
         var write = await stranger.SetAsync(SharedWorldTests.Chunk + "/b2", SharedWorldTests.Block("someone", 2));
         Assert.Equal(DatabaseErrorCode.PermissionDenied, write?.Code);
-        var read = await stranger.ReadAsync(SharedWorldTests.Chunk);
-        Assert.Equal(ReadOutcome.Failed, read.Outcome);
-        Assert.Equal(DatabaseErrorCode.PermissionDenied, read.Error!.Code);
+        // A game asks for its world while it signs in: the read is answered once the socket is signed in.
+        var read = stranger.ReadAsync(SharedWorldTests.Chunk);
         var first = new TaskCompletionSource<ValueChangedEventArgs>(TaskCreationOptions.RunContinuationsAsynchronously);
         using var listener = stranger.Database.GetReference(SharedWorldTests.Chunk).AddValueListener(e => first.TrySetResult(e));
         await Task.Delay(200);
         Assert.False(first.Task.IsCompleted);
+        Assert.False(read.IsCompleted);
         Assert.Equal(ReadOutcome.Missing, (await owner.ReadAsync(SharedWorldTests.Chunk + "/b2")).Outcome);
 
         Assert.True((await stranger.CallAsync<Platform.Auth.AuthResult>(done => stranger.Auth.SignInAnonymously(done))).Succeeded);
         var data = await first.Task.WaitAsync(TestServer.Patience);
         Assert.Equal(["b1"], data.Snapshot!.Children.Select(c => c.Key));
+        Assert.Equal(["b1"], (await read).Snapshot!.Children.Select(c => c.Key));
     }
 }
