@@ -25,6 +25,10 @@ internal sealed class TransformMatch : IDisposable
     public TransformMatch(Action<LocalNetworkTransform>? configure = null)
     {
         _configure = configure ?? (_ => { });
+        // Apart, so the peers' copies of an object never touch one another.
+        ServerRoot.transform.position = new Vector3(100, 0, 0);
+        RootA.transform.position = new Vector3(-100, 0, 0);
+        RootB.transform.position = new Vector3(0, 0, 100);
         Assert.True(Server.Listen(0));
         Server.RegisterHandler(LocalNetworkTransform.TransformMessage, m =>
         {
