@@ -58,8 +58,8 @@ public sealed class LocationWindowTest : IDisposable
         return data;
     }
 
-    /// <summary>Where a point at <paramref name="height"/> over the map plane shows, from the picture's centre (pixels, y up).</summary>
-    private static (double x, double y) OnScreen(double lat, double lon, float height)
+    /// <summary>Where a point at <paramref name="height"/> over the map plane shows, from the picture's centre (pixels, y up), for a map opened at (48.85, 2.35).</summary>
+    internal static (double x, double y) OnScreen(double lat, double lon, float height)
     {
         var (x, y) = WebMercator.ToTileUnits(lat, lon, Zoom);
         var (cx, cy) = WebMercator.ToTileUnits(Lat, Lon, Zoom);

@@ -29,6 +29,14 @@ internal static class MapMeshes
         return Flat("square", [new(-h, 0f, -h), new(-h, 0f, h), new(h, 0f, h), new(h, 0f, -h)], [0, 1, 2, 0, 2, 3], Vector3.UnitY);
     }
 
+    /// <summary>A unit square on the map plane with its texture square over it (u east, v north).</summary>
+    public static Mesh TexturedSquare()
+    {
+        var mesh = Square(1f);
+        mesh.uv = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)];
+        return mesh;
+    }
+
     /// <summary>An upright diamond (x right, y up) facing −z, for markers turned to face the camera.</summary>
     public static Mesh Diamond(float halfWidth, float halfHeight, float towardViewer)
     {

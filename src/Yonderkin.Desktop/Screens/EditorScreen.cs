@@ -92,10 +92,10 @@ internal static class EditorScreen
     }
 
     /// <summary>
-    /// A chunk's display object. With no camera picture behind the world the depth-only floor would
-    /// show sky, so the occlusion slot draws with the opaque atlas.
+    /// A chunk's display object (the map's plot previews use it too). With no camera picture behind
+    /// the world the depth-only floor would show sky, so the occlusion slot draws with the opaque atlas.
     /// </summary>
-    private static Template ChunkTemplate()
+    internal static Template ChunkTemplate()
     {
         var materials = ChunkMaterials.Shared(DesktopAssets.BlockAtlas).ToArray();
         materials[ChunkMaterials.Occlusion] = materials[ChunkMaterials.Opaque];

@@ -31,12 +31,15 @@ internal static class LocationScreen
     public static readonly Color MarkerColor = new(0.9f, 0.1f, 0.15f);
     public static readonly Color PreviewColor = new(0.3f, 0.3f, 0.4f);
     public static readonly Color CoinColor = new(1f, 0.8f, 0.1f);
+    public static readonly Color GridColor = new(0.15f, 0.15f, 0.25f, 0.7f);
 
     /// <summary>The accuracy disc's radius at scale 1 (the marker is scaled to the accuracy in metres).</summary>
     public const float AccuracyRadius = 20f;
     /// <summary>The anchor diamond's half width and half height at the marker's scale of 1, and how far it stands toward the camera.</summary>
     public const float MarkerHalfWidth = 0.15f, MarkerHalfHeight = 0.2f, MarkerLift = 0.5f;
     public const float CoinRadius = 2000f;
+    /// <summary>What the grid covers: 21 squares of 10 m.</summary>
+    public const double GridMetres = 210.0;
 
     public static void Build()
     {
@@ -63,10 +66,11 @@ internal static class LocationScreen
         var spawner = mapObject.AddComponent<SpawnOnMap>();
         spawner._map = map;
         spawner._markerPrefab = MarkerTemplate();
-        spawner._previewPrefab = PreviewTemplate();
+        spawner._previewPrefab = PreviewTemplate(map);
         spawner._coinPrefab = CoinTemplate();
 
         var ui = BuildInterface();
+        var grid = BuildGrid(map, start.Latitude);
         var accuracy = new GameObject("Accuracy marker");
         accuracy.transform.SetParent(mapObject.transform, false);
         accuracy.AddComponent<MeshFilter>().sharedMesh = MapMeshes.Disc(AccuracyRadius);
@@ -78,6 +82,29 @@ internal static class LocationScreen
         gate.AccuracyInfo = ui.accuracy;
         gate.Ready = ui.ready;
         gate.messageManager = ui.messages;
+        gate._thegrid = grid;
+
+        var ownership = new GameObject("Land ownership").AddComponent<CheckLandOwnership>();
+        ownership.enableThis = [ui.yourLand];
+        ownership.messageManager = ui.messages;
+        ownership.coords_text = ui.coordinates;
+    }
+
+    /// <summary>The 10 m grid around the player's square, drawn over the map just under the markers.</summary>
+    private static MGRSGrid BuildGrid(StreetMap map, double latitude)
+    {
+        var go = new GameObject("MGRS grid");
+        go.transform.SetParent(map.transform, false);
+        // 21 squares of 10 m at the opening zoom.
+        float across = (float)(GridMetres / WebMercator.TileMetres(latitude, map.AbsoluteZoom) * map.UnityTileSize);
+        go.transform.localScale = new Vector3(across, 1f, across);
+        go.AddComponent<MeshFilter>().sharedMesh = MapMeshes.TexturedSquare();
+        var material = new Material("MGRSGrid") { name = "MGRS grid", color = GridColor, renderQueue = Material.FirstTransparentQueue };
+        material.SetFloat("_Cull", 0f);
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        var grid = go.AddComponent<MGRSGrid>();
+        grid._map = map;
+        return grid;
     }
 
     /// <summary>What a map opened alone needs: the location start-up and the location manager (the first of each wins).</summary>
@@ -108,7 +135,7 @@ internal static class LocationScreen
         }
     }
 
-    private static (Text accuracy, GameObject ready, MapMessagesManager messages) BuildInterface()
+    private static (Text accuracy, GameObject ready, MapMessagesManager messages, GameObject yourLand, Text coordinates) BuildInterface()
     {
         UIBuild.EventSystem();
         var canvas = UIBuild.Canvas();
@@ -118,7 +145,14 @@ internal static class LocationScreen
         var ready = UIBuild.Text("Ready", canvas.transform, "GPS ready", fontSize: 18);
         ready.color = new Color(0.05f, 0.2f, 0.6f);
         Corner(ready.rectTransform, new Vector2(0f, 1f), new Vector2(16f, -70f), new Vector2(200f, 24f));
-        var messages = UIBuild.Node("Messages", canvas.transform).gameObject.AddComponent<MapMessagesManager>();
+        var line = UIBuild.Text("Messages", canvas.transform, "", fontSize: 20);
+        line.color = Color.black;
+        line.alignment = TextAnchor.MiddleCenter;
+        Corner(line.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(560f, 32f));
+        var messages = line.gameObject.AddComponent<MapMessagesManager>();
+        messages._text = line;
+        messages.messages = MessageTexts;
+        messages.IndoorPopup = IndoorPopup(canvas.transform);
 
         var launcher = new GameObject("Launcher").AddComponent<StartGameButtonBehaviour>();
         SelectWorld.launcher = launcher;
@@ -128,7 +162,40 @@ internal static class LocationScreen
         Corner(play.rectTransform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(160f, 56f));
         play.onClick.AddListener(launcher.StartGame);
         MenuScreen.BackButton(canvas.transform, game);
-        return (accuracy, ready.gameObject, messages);
+
+        var coordinates = UIBuild.Text("Coordinates", canvas.transform, "", fontSize: 16);
+        coordinates.color = Color.black;
+        Corner(coordinates.rectTransform, new Vector2(1f, 1f), new Vector2(-16f, -80f), new Vector2(220f, 24f));
+        var yourLand = UIBuild.Text("Your land", canvas.transform, "Your land", fontSize: 18);
+        yourLand.color = new Color(0.1f, 0.5f, 0.1f);
+        Corner(yourLand.rectTransform, new Vector2(1f, 1f), new Vector2(-16f, -108f), new Vector2(220f, 24f));
+        yourLand.gameObject.SetActive(false);
+        return (accuracy, ready.gameObject, messages, yourLand.gameObject, coordinates);
+    }
+
+    /// <summary>The status line's texts by message id.</summary>
+    private static readonly string[] MessageTexts =
+    [
+        "Starting the GPS...",
+        "The GPS fix is poor",
+        "Ready",
+        "Loading the worlds nearby...",
+        "Go to a plot to build on it",
+        "You are on your land",
+        "This land is someone else's",
+        "The GPS fix is good",
+    ];
+
+    private static GameObject IndoorPopup(Transform canvas)
+    {
+        var panel = UIBuild.Image("Indoor popup", canvas, new Color(1f, 1f, 1f, 0.92f));
+        panel.rectTransform.sizeDelta = new Vector2(420f, 90f);
+        var text = UIBuild.Text("Indoor text", panel.transform, "The GPS signal is weak here: step outside for a better fix", fontSize: 18);
+        text.color = Color.black;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.rectTransform.StretchToParent();
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
     }
 
     private static void Corner(RectTransform rect, Vector2 corner, Vector2 offset, Vector2 size)
@@ -159,18 +226,24 @@ internal static class LocationScreen
         });
     }
 
-    private static Template PreviewTemplate()
+    /// <summary>
+    /// A plot preview: a thin plate over the plot, whose being in view releases the build, and an
+    /// empty first child that holds the miniature's chunks.
+    /// </summary>
+    private static Template PreviewTemplate(StreetMap map)
     {
         var mesh = MapMeshes.Square(SelectWorld.BoxSize);
         var material = MapMeshes.Unlit("plot preview", PreviewColor);
+        var chunk = EditorScreen.ChunkTemplate();
         return new Template("plot preview", () =>
         {
             var preview = new GameObject("plot preview");
-            preview.AddComponent<PlotPreview>();
-            var look = new GameObject("look");
-            look.transform.SetParent(preview.transform, false);
-            look.AddComponent<MeshFilter>().sharedMesh = mesh;
-            look.AddComponent<MeshRenderer>().sharedMaterial = material;
+            preview.AddComponent<MeshFilter>().sharedMesh = mesh;
+            preview.AddComponent<MeshRenderer>().sharedMaterial = material;
+            new GameObject("world").transform.SetParent(preview.transform, false);
+            var plot = preview.AddComponent<PlotPreview>();
+            plot._map = map;
+            plot._chunkPrefab = chunk;
             return preview;
         });
     }
