@@ -31,9 +31,10 @@ public class NetworkManager : Behaviour
 
     public bool isNetworkActive => server.active || client is not null;
 
-    public NetworkClient StartHost()
+    /// <summary>Starts the server and this device's own client; null when the server cannot listen.</summary>
+    public NetworkClient? StartHost()
     {
-        if (!StartServer()) return client ??= new NetworkClient();
+        if (!StartServer()) return null;
         client = new NetworkClient();
         OnStartClient(client);
         client.ConnectLocal(server);

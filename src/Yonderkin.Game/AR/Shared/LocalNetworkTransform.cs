@@ -115,7 +115,7 @@ public sealed class LocalNetworkTransform : NetworkBehaviour
 
     public Rigidbody? rigidbody3D => m_RigidBody3D;
     public Rigidbody2D? rigidbody2D => m_RigidBody2D;
-    public CharacterController? characterContoller => m_CharacterController;
+    public CharacterController? characterController => m_CharacterController;
     public float lastSyncTime => m_LastClientSyncTime;
     public Vector3 targetSyncPosition => m_TargetSyncPosition;
     public Vector3 targetSyncVelocity => m_TargetSyncVelocity;

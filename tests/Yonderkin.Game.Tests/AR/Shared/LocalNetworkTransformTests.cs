@@ -79,7 +79,7 @@ public sealed class LocalNetworkTransformTests
             return go;
         };
         manager.spawnParent = root.transform;
-        var client = manager.StartHost();
+        var client = manager.StartHost()!;
         var sent = 0;
         manager.server.RegisterHandler(LocalNetworkTransform.TransformMessage, _ => sent++);
         for (var i = 0; i < 30; i++)

@@ -66,7 +66,8 @@ public sealed class TransformHandlerTests
         sender.Send(47, marker, NetworkConnection.SequencedChannel);
 
         var expected = string.Format(line, target.netId);
-        Assert.Equal(!silenced, match.PollUntil(() => log.Containing(expected).Any(), silenced ? 300 : 5000));
+        Assert.True(match.PollUntil(() => handled));
+        Assert.Equal(!silenced, log.Containing(expected).Any());
         Assert.Equal(Vector3.Zero, target.transform.localPosition);
         Assert.True(match.Server.active);
     }
