@@ -37,47 +37,19 @@ internal static class ChunkViewScreen
 
     public static readonly Vector3i Torch = new(20, 20, 24);
 
-    private const int Ground = 19;
-    private const string Plot = "43CEN47715092";
-
     public static void Build()
     {
-        Chunk.LOCALMODE = true;
-        World.LightAttenuation = true;
-        ChunkRenderer._smoothLight = true;
         // The field ends at the world's edge in view of the camera: its sides are drawn there.
         ChunkRenderer._buildBounds = true;
-        new GameObject("Dispatcher").AddComponent<Dispatcher>();
-
-        FirstPersonCameraRig.CreateMainCamera(CameraPosition, CameraRotation, Sky).AddComponent<QuitReporter>();
-
-        var root = new GameObject("World root");
-        var world = root.AddComponent<World>();
-        world.LocalFolder = Path.Combine(DataFolder.Path, Name);
-        world.Init(20, Plot, 2, 2, 2);
-        var builder = root.AddComponent<ChunkViewBuilder>();
-        builder.world = world;
+        var builder = ChunkViewBuilder.Open(Name, CameraPosition, CameraRotation, Sky);
         builder.materials = ChunkMaterials.Shared(DesktopAssets.BlockAtlas).ToArray();
     }
 
     /// <summary>Lays out the fixed world; every cell gets a block, air included.</summary>
     internal static void Fill(World world)
     {
-        int air = Id("Air"), stone = Id("Stone"), dirt = Id("Dirt"), grass = Id("Grass"), water = Id("Water"), glass = Id("Glass");
-        foreach (var chunk in world.Chunks.Values)
-        {
-            var origin = chunk.WorldPosition();
-            var cells = new Block[Chunk._sizeX, Chunk._sizeY, Chunk._sizeZ];
-            for (int x = 0; x < Chunk._sizeX; x++)
-            for (int y = 0; y < Chunk._sizeY; y++)
-            for (int z = 0; z < Chunk._sizeZ; z++)
-            {
-                int wy = origin.y + y;
-                int type = wy < Ground - 3 ? stone : wy < Ground ? dirt : wy == Ground ? grass : air;
-                cells[x, y, z] = new Block(type, x, y, z);
-            }
-            chunk.Blocks = cells;
-        }
+        int stone = Id("Stone"), water = Id("Water"), glass = Id("Glass");
+        ChunkViewBuilder.LayField(world);
 
         Box(world, 9, 18, 9, 14, 19, 15, water);
         // The shelter: roof, side walls and back wall; open toward the camera (south).
@@ -114,6 +86,54 @@ internal sealed class ChunkViewBuilder : Behaviour
 {
     /// <summary>Logged by the chunk view once every chunk's mesh is on screen.</summary>
     public const string ShownLine = "chunk view shows ";
+
+    /// <summary>The top of a view's field: grass, on three layers of dirt, on stone.</summary>
+    public const int Ground = 19;
+
+    private const string Plot = "43CEN47715092";
+
+    /// <summary>
+    /// Opens a developer view: local chunks with the world's light on and corner averaging, the camera,
+    /// and a world of 2 × 2 × 2 chunks kept in the data folder under <paramref name="name"/>, with its builder.
+    /// </summary>
+    public static ChunkViewBuilder Open(string name, Vector3 cameraPosition, Quaternion cameraRotation, Color sky)
+    {
+        Chunk.LOCALMODE = true;
+        World.LightAttenuation = true;
+        ChunkRenderer._smoothLight = true;
+        new GameObject("Dispatcher").AddComponent<Dispatcher>();
+        FirstPersonCameraRig.CreateMainCamera(cameraPosition, cameraRotation, sky).AddComponent<QuitReporter>();
+
+        var root = new GameObject("World root");
+        var world = root.AddComponent<World>();
+        world.LocalFolder = Path.Combine(DataFolder.Path, name);
+        world.Init(20, Plot, 2, 2, 2);
+        var builder = root.AddComponent<ChunkViewBuilder>();
+        builder.world = world;
+        return builder;
+    }
+
+    /// <summary>Gives every cell of the world a block, air included: the field up to <see cref="Ground"/>, air above.</summary>
+    public static void LayField(World world)
+    {
+        int air = Id("Air"), stone = Id("Stone"), dirt = Id("Dirt"), grass = Id("Grass");
+        foreach (var chunk in world.Chunks.Values)
+        {
+            var origin = chunk.WorldPosition();
+            var cells = new Block[Chunk._sizeX, Chunk._sizeY, Chunk._sizeZ];
+            for (int x = 0; x < Chunk._sizeX; x++)
+            for (int y = 0; y < Chunk._sizeY; y++)
+            for (int z = 0; z < Chunk._sizeZ; z++)
+            {
+                int wy = origin.y + y;
+                int type = wy < Ground - 3 ? stone : wy < Ground ? dirt : wy == Ground ? grass : air;
+                cells[x, y, z] = new Block(type, x, y, z);
+            }
+            chunk.Blocks = cells;
+        }
+    }
+
+    private static int Id(string name) => BlockTypes.TypeID[name];
 
     public World? world;
     public Material[] materials = [];

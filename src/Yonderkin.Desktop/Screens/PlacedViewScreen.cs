@@ -1,9 +1,7 @@
 using System.Numerics;
 using Yonderkin.App.Screens;
 using Yonderkin.Desktop.Placed;
-using Yonderkin.Desktop.Rigs;
 using Yonderkin.Platform.Engine;
-using Yonderkin.Platform.FileSystem;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.UI;
 using Yonderkin.Voxel.Blocks;
@@ -50,17 +48,10 @@ internal static class PlacedViewScreen
     public const int IconType = 12;
     public const float IconSize = 96f, IconMargin = 16f;
 
-    private const int Ground = 19;
-    private const string Plot = "43CEN47715092";
-
     public static void Build()
     {
-        Chunk.LOCALMODE = true;
-        World.LightAttenuation = true;
-        ChunkRenderer._smoothLight = true;
-        new GameObject("Dispatcher").AddComponent<Dispatcher>();
-
-        FirstPersonCameraRig.CreateMainCamera(CameraPosition, CameraRotation, Sky).AddComponent<QuitReporter>();
+        var builder = ChunkViewBuilder.Open(Name, CameraPosition, CameraRotation, Sky);
+        var world = builder.world!;
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().intensity = 0.8f;
@@ -69,12 +60,6 @@ internal static class PlacedViewScreen
         var billboards = PlacedTemplates.Billboards();
         var materials = ChunkMaterials.Create(DesktopAssets.BlockAtlas);
 
-        var root = new GameObject("World root");
-        var world = root.AddComponent<World>();
-        world.LocalFolder = Path.Combine(DataFolder.Path, Name);
-        world.Init(20, Plot, 2, 2, 2);
-        var builder = root.AddComponent<ChunkViewBuilder>();
-        builder.world = world;
         builder.materials = materials;
         builder.fill = Fill;
         builder.objects = objects;
@@ -83,7 +68,7 @@ internal static class PlacedViewScreen
         builder.ready = () => builder.shown.Sum(c => c.spawned?.Count ?? 0) >= 4;
         // No world build runs here: the screen's own world is the one placed objects find their blocks in.
         Object3dToBlockMapping.SetWorld(world);
-        Object3dToBlockMapping.SetRoot(root.transform);
+        Object3dToBlockMapping.SetRoot(builder.transform);
 
         foreach (var (at, kind, rotation) in Previews)
         {
@@ -112,24 +97,10 @@ internal static class PlacedViewScreen
         SignPanel.Build(canvas.transform);
     }
 
-    /// <summary>Grass on dirt on stone, and the placed objects in their cells; the sign keeps its text in its block.</summary>
+    /// <summary>The field, and the placed objects in their cells; the sign keeps its text in its block.</summary>
     private static void Fill(World world)
     {
-        int air = Id("Air"), stone = Id("Stone"), dirt = Id("Dirt"), grass = Id("Grass");
-        foreach (var chunk in world.Chunks.Values)
-        {
-            var origin = chunk.WorldPosition();
-            var cells = new Block[Chunk._sizeX, Chunk._sizeY, Chunk._sizeZ];
-            for (int x = 0; x < Chunk._sizeX; x++)
-            for (int y = 0; y < Chunk._sizeY; y++)
-            for (int z = 0; z < Chunk._sizeZ; z++)
-            {
-                int wy = origin.y + y;
-                int type = wy < Ground - 3 ? stone : wy < Ground ? dirt : wy == Ground ? grass : air;
-                cells[x, y, z] = new Block(type, x, y, z);
-            }
-            chunk.Blocks = cells;
-        }
+        ChunkViewBuilder.LayField(world);
         Put(world, SignCell, "Sign", SignText);
         Put(world, PigCell, "Pig");
         Put(world, SnowManCell, "SnowMan");
