@@ -39,8 +39,7 @@ internal static class CapsuleSweep
         hit = default;
         hit.T = 1f;
         bool found = false;
-        var lo = Vector3.Min(Vector3.Min(a, b), Vector3.Min(a + m, b + m)) - new Vector3(r + 2f * Gap);
-        var hi = Vector3.Max(Vector3.Max(a, b), Vector3.Max(a + m, b + m)) + new Vector3(r + 2f * Gap);
+        var (lo, hi) = SweptBounds(a, b, r, m);
         var colliders = scene.Colliders;
         var boxes = scene.Boxes;
         for (int i = 0; i < colliders.Count; i++)
@@ -72,8 +71,7 @@ internal static class CapsuleSweep
                             TakeBox(ref hit, ref found, pose, t, n, p, gmin, gmax, c);
                         break;
                     }
-                    var flo = Vector3.Min(Vector3.Min(fa, fb), Vector3.Min(fa + fm, fb + fm)) - new Vector3(r + 2f * Gap);
-                    var fhi = Vector3.Max(Vector3.Max(fa, fb), Vector3.Max(fa + fm, fb + fm)) + new Vector3(r + 2f * Gap);
+                    var (flo, fhi) = SweptBounds(fa, fb, r, fm);
                     scratch.Clear();
                     mesh.CollectCellBoxes(flo, fhi, scratch, int.MaxValue);
                     foreach (var cell in scratch)
@@ -139,6 +137,14 @@ internal static class CapsuleSweep
         }
     }
 
+    /// <summary>The box around all the capsule passes through on its way, with room for the contact gap.</summary>
+    private static (Vector3 lo, Vector3 hi) SweptBounds(Vector3 a, Vector3 b, float r, Vector3 m)
+    {
+        var room = new Vector3(r + 2f * Gap);
+        return (Vector3.Min(Vector3.Min(a, b), Vector3.Min(a + m, b + m)) - room,
+                Vector3.Max(Vector3.Max(a, b), Vector3.Max(a + m, b + m)) + room);
+    }
+
     /// <summary>
     /// Conservative advancement of a capsule against a box of the same frame; false when it stays clear
     /// within <paramref name="tLimit"/> or, touching already, moves away or along it.
@@ -146,18 +152,37 @@ internal static class CapsuleSweep
     public static bool SweepBox(Vector3 a, Vector3 b, float r, Vector3 m, Vector3 min, Vector3 max, float tLimit,
         out float t, out Vector3 normal, out Vector3 point)
     {
+        float length = m.Length();
+        var touching = length > 0f ? -m / length : Vector3.UnitY;
+        return Advance(new BoxObstacle(a, b, min, max), m, r, tLimit, touching, out t, out normal, out point);
+    }
+
+    /// <summary>A motion that only grazes a surface it touches (after a slide along it) does not count as meeting it.</summary>
+    private static bool MovesInto(Vector3 normal, Vector3 m, float length) => length > 0f && Vector3.Dot(normal, m) < -1e-4f * length;
+
+    /// <summary>Conservative advancement of segment (a, b) against segment (c, d) with the radii summed.</summary>
+    public static bool SweepSegment(Vector3 a, Vector3 b, Vector3 m, Vector3 c, Vector3 d, float radius, float tLimit,
+        out float t, out Vector3 normal, out Vector3 point) =>
+        Advance(new SegmentObstacle(a, b, c, d, radius), m, radius, tLimit, Vector3.UnitY, out t, out normal, out point);
+
+    /// <summary>
+    /// Steps the moving core along <paramref name="m"/> by its clearance to the obstacle until within
+    /// <see cref="Gap"/> of it; <paramref name="touching"/> is the contact direction where the two already meet.
+    /// </summary>
+    private static bool Advance<T>(in T obstacle, Vector3 m, float radius, float tLimit, Vector3 touching,
+        out float t, out Vector3 normal, out Vector3 point) where T : struct, IObstacle
+    {
         t = 0f;
         float length = m.Length();
         normal = default;
         point = default;
         for (int i = 0; i < Iterations; i++)
         {
-            var offset = m * t;
-            float d2 = ShapeMath.SegmentBoxDistanceSquared(a + offset, b + offset, min, max, out var onSegment, out var onBox);
+            float d2 = obstacle.DistanceSquared(m * t, out var onMoving, out var onObstacle);
             float dist = MathF.Sqrt(d2);
-            float clearance = dist - r;
-            normal = dist > 1e-6f ? (onSegment - onBox) / dist : length > 0f ? -m / length : Vector3.UnitY;
-            point = onBox;
+            float clearance = dist - radius;
+            normal = dist > 1e-6f ? (onMoving - onObstacle) / dist : touching;
+            point = obstacle.Contact(onObstacle, normal);
             if (clearance <= Gap * 1.5f) return i > 0 || MovesInto(normal, m, length);
             if (length < 1e-9f) return false;
             t += (clearance - Gap) / length;
@@ -166,31 +191,30 @@ internal static class CapsuleSweep
         return true;
     }
 
-    /// <summary>A motion that only grazes a surface it touches (after a slide along it) does not count as meeting it.</summary>
-    private static bool MovesInto(Vector3 normal, Vector3 m, float length) => length > 0f && Vector3.Dot(normal, m) < -1e-4f * length;
-
-    /// <summary>Conservative advancement of segment (a, b) against segment (c, d) with the radii summed.</summary>
-    public static bool SweepSegment(Vector3 a, Vector3 b, Vector3 m, Vector3 c, Vector3 d, float radius, float tLimit,
-        out float t, out Vector3 normal, out Vector3 point)
+    /// <summary>What a core segment is swept against: the nearest points to it, moved by an offset.</summary>
+    private interface IObstacle
     {
-        t = 0f;
-        float length = m.Length();
-        normal = default;
-        point = default;
-        for (int i = 0; i < Iterations; i++)
-        {
-            var offset = m * t;
-            float d2 = ShapeMath.SegmentSegmentDistanceSquared(a + offset, b + offset, c, d, out var onMoving, out var onOther);
-            float dist = MathF.Sqrt(d2);
-            float clearance = dist - radius;
-            normal = dist > 1e-6f ? (onMoving - onOther) / dist : Vector3.UnitY;
-            point = onOther + normal * radius;
-            if (clearance <= Gap * 1.5f) return i > 0 || MovesInto(normal, m, length);
-            if (length < 1e-9f) return false;
-            t += (clearance - Gap) / length;
-            if (t > tLimit) return false;
-        }
-        return true;
+        float DistanceSquared(Vector3 offset, out Vector3 onMoving, out Vector3 onObstacle);
+
+        /// <summary>The point touched, from the obstacle's nearest point and the contact direction.</summary>
+        Vector3 Contact(Vector3 onObstacle, Vector3 normal);
+    }
+
+    private readonly struct BoxObstacle(Vector3 a, Vector3 b, Vector3 min, Vector3 max) : IObstacle
+    {
+        public float DistanceSquared(Vector3 offset, out Vector3 onMoving, out Vector3 onObstacle) =>
+            ShapeMath.SegmentBoxDistanceSquared(a + offset, b + offset, min, max, out onMoving, out onObstacle);
+
+        public Vector3 Contact(Vector3 onObstacle, Vector3 normal) => onObstacle;
+    }
+
+    /// <summary>Another segment, its surface <paramref name="radius"/> (the radii summed) away from it.</summary>
+    private readonly struct SegmentObstacle(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float radius) : IObstacle
+    {
+        public float DistanceSquared(Vector3 offset, out Vector3 onMoving, out Vector3 onObstacle) =>
+            ShapeMath.SegmentSegmentDistanceSquared(a + offset, b + offset, c, d, out onMoving, out onObstacle);
+
+        public Vector3 Contact(Vector3 onObstacle, Vector3 normal) => onObstacle + normal * radius;
     }
 
     /// <summary>Clearance between the capsule and a collider: negative when they overlap.</summary>
