@@ -1,6 +1,5 @@
 using Yonderkin.Desktop.Screens;
 using Yonderkin.Platform.Advertising;
-using Yonderkin.Platform.Imaging;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.Settings;
 
@@ -29,16 +28,11 @@ public sealed class AdvertWindowTest : IDisposable
         Directory.CreateDirectory(data);
         // A long countdown, so a slow display cannot end the advert before the thirtieth frame after it showed.
         File.WriteAllText(Path.Combine(data, SettingsFile.FileName), """{"advertising":{"videoSeconds":600}}""");
-        string picture = Path.Combine(_folder, "advert.png");
-        var run = ExecutableRun.Run(
-            ["--scene", AdvertScreen.Name, "--after", "Advert \"video\" showing for", "--frames", "30", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}", "--data", data],
-            needsDisplay: true, TimeSpan.FromSeconds(120));
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var (run, image) = ScreenPicture.Take(_folder, AdvertScreen.Name, "Advert \"video\" showing for", 30, Width, Height, data);
         Assert.Contains("Advert \"video\" showing for 600 s", run.Output);
         Assert.DoesNotContain("[Error]", run.Output);
         Assert.DoesNotContain("[Exception]", run.Output);
 
-        var image = ImageConversion.Decode(File.ReadAllBytes(picture))!;
         var pixels = image.GetPixels32();
         Assert.DoesNotContain(pixels, c => Near(AdvertScreen.PanelColor, c));
         Assert.True(pixels.Count(c => Near(AdvertPlaceholder.Backdrop, c)) > pixels.Length * 0.8, "the backdrop should cover the window");

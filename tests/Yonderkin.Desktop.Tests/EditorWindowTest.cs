@@ -25,12 +25,7 @@ public sealed class EditorWindowTest : IDisposable
     [WindowFact]
     public void The_editor_builds_the_world_and_the_player_lands_on_it_with_the_floor_below_the_horizon_and_sky_above()
     {
-        string picture = Path.Combine(_folder, "editor.png");
-        var run = ExecutableRun.Run(
-            ["--scene", EditorScreen.Name, "--after", LandingReporter.Line, "--frames", "30", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}",
-             "--data", Path.Combine(_folder, "data")],
-            needsDisplay: true, TimeSpan.FromSeconds(120));
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var (run, image) = ScreenPicture.Take(_folder, EditorScreen.Name, LandingReporter.Line, 30, Width, Height);
         Assert.DoesNotContain("[Exception]", run.Output);
         Assert.Contains("ADManager getting server configuration", run.Output);
         int done = run.Output.IndexOf(WorldDone, StringComparison.Ordinal);
@@ -38,7 +33,6 @@ public sealed class EditorWindowTest : IDisposable
         int landed = run.Output.IndexOf(LandingReporter.Line, StringComparison.Ordinal);
         Assert.True(done >= 0 && done < landed && landed < saved, $"the world should be done, then the player land, before the picture\n{run.Output}");
 
-        var image = ImageConversion.Decode(File.ReadAllBytes(picture))!;
         // Rows count from the bottom. The lowest quarter is ground in front of the player, the top quarter sky.
         var ground = image.GetPixels32(0, 0, Width, Height / 4);
         Assert.True(ground.Count(IsSky) < ground.Length / 100, "the ground below the horizon shows sky");

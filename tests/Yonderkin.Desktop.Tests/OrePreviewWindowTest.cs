@@ -1,5 +1,4 @@
 using Yonderkin.Desktop.Screens;
-using Yonderkin.Platform.Imaging;
 using Yonderkin.Platform.Rendering;
 
 namespace Yonderkin.Desktop.Tests;
@@ -19,17 +18,11 @@ public sealed class OrePreviewWindowTest : IDisposable
     [WindowFact]
     public void The_ore_preview_shows_upper_markers_above_lower_ones()
     {
-        string picture = Path.Combine(_folder, "ores.png");
-        var run = ExecutableRun.Run(
-            ["--scene", OrePreviewScreen.Name, "--after", "generation end", "--frames", "3", "--screenshot", picture, "--width", "960", "--height", "540",
-             "--data", Path.Combine(_folder, "data")],
-            needsDisplay: true, TimeSpan.FromSeconds(120));
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var (run, image) = ScreenPicture.Take(_folder, OrePreviewScreen.Name, "generation end", 3, 960, 540);
         Assert.Contains("generation end", run.Output);
         Assert.DoesNotContain("[Error]", run.Output);
         Assert.DoesNotContain("[Exception]", run.Output);
 
-        var image = ImageConversion.Decode(File.ReadAllBytes(picture))!;
         var pixels = image.GetPixels32();
         var upperRows = new List<int>();
         var lowerRows = new List<int>();

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Yonderkin.Desktop.Screens;
 using Yonderkin.Platform.Engine;
-using Yonderkin.Platform.Hosting;
-using Yonderkin.Platform.Imaging;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Voxel.Core;
 
@@ -16,44 +14,24 @@ public sealed class PlacedViewWindowTest : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static (int x, int y) OnScreen(Vector3 point)
-    {
-        using var host = new HeadlessHost();
-        var go = new GameObject("camera");
-        go.transform.SetPositionAndRotation(PlacedViewScreen.CameraPosition, PlacedViewScreen.CameraRotation);
-        var viewport = go.AddComponent<Camera>().WorldToViewportPoint(point);
-        return ((int)(viewport.X * Width), (int)(viewport.Y * Height));
-    }
-
-    private static Color32 Average(Texture2D image, int x, int y, int half = 2)
-    {
-        var pixels = image.GetPixels32(x - half, y - half, 2 * half + 1, 2 * half + 1);
-        return new Color32((byte)pixels.Average(c => c.r), (byte)pixels.Average(c => c.g), (byte)pixels.Average(c => c.b), 255);
-    }
+    private static (int x, int y) OnScreen(Vector3 point) =>
+        ScreenPicture.OnScreen(PlacedViewScreen.CameraPosition, PlacedViewScreen.CameraRotation, point, Width, Height);
 
     private static Color32 Average(Texture2D image, Vector3 point)
     {
         var (x, y) = OnScreen(point);
-        return Average(image, x, y);
+        return ScreenPicture.Average(image, x, y, half: 2);
     }
-
-    private static int Brightness(Color32 c) => (c.r + c.g + c.b) / 3;
 
     private static Vector3 Cell(Vector3i cell, float x, float y, float z) => new(cell.x + x, cell.y + y, cell.z + z);
 
     [WindowFact]
     public void The_placed_view_shows_a_wrapped_sign_a_pig_a_snowman_previews_and_an_icon()
     {
-        string picture = Path.Combine(_folder, "placed.png");
-        var run = ExecutableRun.Run(
-            ["--scene", PlacedViewScreen.Name, "--after", PlacedViewScreen.ShownLine, "--frames", "3", "--screenshot", picture,
-             "--width", $"{Width}", "--height", $"{Height}", "--data", Path.Combine(_folder, "data")],
-            needsDisplay: true, TimeSpan.FromSeconds(120));
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var (run, image) = ScreenPicture.Take(_folder, PlacedViewScreen.Name, PlacedViewScreen.ShownLine, 3, Width, Height);
         Assert.DoesNotContain("[Error]", run.Output);
         Assert.DoesNotContain("[Exception]", run.Output);
         Assert.DoesNotContain("is not shown", run.Output);
-        var image = ImageConversion.Decode(File.ReadAllBytes(picture))!;
 
         // The board's letters make three rows: the text wrapped, its last word kept.
         var sign = PlacedViewScreen.SignCell;
@@ -65,7 +43,7 @@ public sealed class PlacedViewWindowTest : IDisposable
         bool inRow = false;
         for (int y = bottom; y <= top; y++)
         {
-            bool dark = image.GetPixels32(left, y, right - left, 1).Any(c => Brightness(c) < 90);
+            bool dark = image.GetPixels32(left, y, right - left, 1).Any(c => ScreenPicture.Brightness(c) < 90);
             if (dark && !inRow) rows++;
             inRow = dark;
         }
@@ -76,11 +54,11 @@ public sealed class PlacedViewWindowTest : IDisposable
         var snowman = Average(image, Cell(PlacedViewScreen.SnowManCell, 0.5f, 2f * 13 / 64, 0.5f));
         Assert.True(snowman.r > 220 && snowman.g > 220 && snowman.b > 220, $"the snowman should be white, got {snowman}");
         var stone = Average(image, PlacedViewScreen.Previews[0].at + new Vector3(0.5f, 0.5f, 0f));
-        Assert.True(Math.Abs(stone.r - stone.g) < 20 && Math.Abs(stone.g - stone.b) < 20 && Brightness(stone) is > 70 and < 220,
+        Assert.True(Math.Abs(stone.r - stone.g) < 20 && Math.Abs(stone.g - stone.b) < 20 && ScreenPicture.Brightness(stone) is > 70 and < 220,
             $"the stone preview should be grey, got {stone}");
 
         int iconCentre = (int)(PlacedViewScreen.IconMargin + PlacedViewScreen.IconSize / 2);
-        var icon = Average(image, Width - iconCentre, iconCentre, half: 10);
-        Assert.True(Math.Abs(icon.r - icon.g) < 20 && Brightness(icon) is > 70 and < 220, $"the icon should show grey stone, got {icon}");
+        var icon = ScreenPicture.Average(image, Width - iconCentre, iconCentre, half: 10);
+        Assert.True(Math.Abs(icon.r - icon.g) < 20 && ScreenPicture.Brightness(icon) is > 70 and < 220, $"the icon should show grey stone, got {icon}");
     }
 }

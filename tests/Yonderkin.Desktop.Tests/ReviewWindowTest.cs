@@ -1,5 +1,4 @@
 using Yonderkin.Desktop.Screens;
-using Yonderkin.Platform.Imaging;
 using Yonderkin.Platform.Rendering;
 
 namespace Yonderkin.Desktop.Tests;
@@ -15,16 +14,10 @@ public sealed class ReviewWindowTest : IDisposable
     [WindowFact]
     public void The_review_dialog_shows_its_panel_and_both_buttons_over_a_dimmed_screen()
     {
-        string picture = Path.Combine(_folder, "review.png");
-        var run = ExecutableRun.Run(
-            ["--scene", ReviewScreen.Name, "--after", "Review dialog shown", "--frames", "3", "--screenshot", picture, "--width", $"{Width}", "--height", $"{Height}",
-             "--data", Path.Combine(_folder, "data")],
-            needsDisplay: true, TimeSpan.FromSeconds(120));
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var (run, image) = ScreenPicture.Take(_folder, ReviewScreen.Name, "Review dialog shown", 3, Width, Height);
         Assert.Contains("Review dialog shown", run.Output);
         Assert.Contains("review screen: answered nothing", run.Output);
 
-        var image = ImageConversion.Decode(File.ReadAllBytes(picture))!;
         // Pixels from the lower-left corner; the buttons sit 55 px below the panel's centre, 96 px to either side.
         Color32 At(int x, int y) => image.GetPixel32(x, y);
         var panel = At(Width / 2, Height / 2);
