@@ -40,7 +40,9 @@ public class ComponentEnabler : Behaviour
     public event Action<GameRoomData>? onGameInfoReceived;
     public WorldController? worldController;
     public GameObject? PrivateWorldPopup;
-    public Dictionary<string, float> usersNearby = new();
+    // Last seen, in game seconds kept as double: float time differences flip around the 10 s edge by
+    // start time, so players seen a frame apart could leave together.
+    public Dictionary<string, double> usersNearby = new();
     public static ComponentEnabler? instance;
     public INearbySession? collaborativeSession;
     public ExtendedLocation? lastLocationRetrieved;
@@ -64,7 +66,7 @@ public class ComponentEnabler : Behaviour
     {
         Debug.Log("Component Enabler Started");
         instance = this;
-        usersNearby = new Dictionary<string, float>();
+        usersNearby = new Dictionary<string, double>();
         if (YkCloudAnchorController.Instance is { } controller && controller)
         {
             _controller = controller;
@@ -136,7 +138,7 @@ public class ComponentEnabler : Behaviour
         // Posted work may come after the screen is gone.
         if (!this) return;
         if (position.uid == AuthManager.firebaseUser?.UserId || position.mode == ScaledMode) return;
-        float now = Time.time;
+        double now = Time.timeAsDouble;
         if (!usersNearby.ContainsKey(position.uid))
         {
             try { OnSomeOneJoinedFirebaseEvent?.Invoke(); }
@@ -152,7 +154,7 @@ public class ComponentEnabler : Behaviour
     protected override void Update()
     {
         HookLocation();
-        float now = Time.time;
+        double now = Time.timeAsDouble;
         foreach (var (uid, seen) in usersNearby)
         {
             if (now - seen <= SilenceSeconds) continue;
