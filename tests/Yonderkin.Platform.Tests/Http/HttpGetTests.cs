@@ -45,9 +45,8 @@ public sealed class HttpGetTests : IDisposable
         var slow = await HttpGet.GetBytesAsync(_server.Address("slow"), new HttpGetOptions { Timeout = TimeSpan.FromMilliseconds(300) });
         Assert.Equal("no answer within 0.3 s", slow.Error);
 
-        using var closed = new LoopbackServer();
-        string address = closed.Address("x");
-        closed.Dispose();
+        var (holder, address) = LoopbackServer.RefusedAddress("x");
+        using var _ = holder;
         var refused = await HttpGet.GetBytesAsync(address);
         Assert.False(refused.Succeeded);
         Assert.Equal(0, refused.StatusCode);

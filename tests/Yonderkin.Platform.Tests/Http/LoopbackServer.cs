@@ -10,22 +10,46 @@ namespace Yonderkin.Platform.Tests.Http;
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Dictionary<string, Answer> _routes = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly List<string> _requests = new();
 
     public LoopbackServer()
     {
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        // A probed free port can be taken by a parallel test before the listener binds it: probe again.
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            _listener = new HttpListener();
+            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                _listener.Close();
+            }
+        }
         _ = Task.Run(ServeAsync);
     }
 
     public int Port { get; }
 
     public string Address(string path) => $"http://127.0.0.1:{Port}/{path}";
+
+    /// <summary>
+    /// An address whose port refuses connections: bound but never listening, so no parallel test's
+    /// server can take it while the socket lives.
+    /// </summary>
+    public static (Socket holder, string address) RefusedAddress(string path)
+    {
+        var holder = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        holder.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return (holder, $"http://127.0.0.1:{((IPEndPoint)holder.LocalEndPoint!).Port}/{path}");
+    }
 
     /// <summary>The path and query of every request received so far, in order.</summary>
     public IReadOnlyList<string> Requests
