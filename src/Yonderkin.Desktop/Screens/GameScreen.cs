@@ -64,6 +64,7 @@ internal static class GameScreen
 
         var (ui, reset) = BuildCanvas();
         MenuScreen.BackButton(ui.transform, new GameObject("GameManager").AddComponent<GameManager>());
+        var worldRoot = world.GetComponent<WorldController>()!._worldTransform!;
         var controller = new GameObject("Cloud anchor controller").AddComponent<YkCloudAnchorController>();
         controller.planeFinding = Cursor();
         controller.AnchorManager = origin.GetComponent<ArAnchorManager>();
@@ -71,16 +72,29 @@ internal static class GameScreen
         controller.uiController = ui;
         controller.root = world;
         controller.cursor = controller.planeFinding;
-        reset.onClick.AddListener(() => controller.ResetStatus(false));
 
         var slider = new GameObject("Slide down").AddComponent<SlideDown>();
-        slider.WorldRoot = world.GetComponent<WorldController>()!._worldTransform;
+        slider.WorldRoot = worldRoot;
         slider.VirtualFloor = VirtualFloor();
 
         var enabler = new GameObject("Component enabler").AddComponent<ComponentEnabler>();
         enabler.ConnectionCanvs = ui.gameObject;
-        enabler.GameCanvas = BuildGameCanvas(controller, slider);
+        var (gameCanvas, gameReset) = BuildGameCanvas(slider);
+        enabler.GameCanvas = gameCanvas;
         enabler.PrivateWorldPopup = PrivateWorldPopup();
+
+        // The build tool rides the AR camera: once the world stands, a click builds and a hold digs.
+        // The world is built before it is placed, so its touch waits for the placement, or the
+        // placing tap would also build a block under the cursor.
+        var skills = EditorPlayerTools.Attach(camera.gameObject, worldRoot, gameCanvas.transform);
+        skills.DisableTouch = true;
+        controller.anchorPlaced += _ => skills.DisableTouch = false;
+        foreach (var button in new[] { reset, gameReset })
+            button.onClick.AddListener(() =>
+            {
+                skills.DisableTouch = true;
+                controller.ResetStatus(false);
+            });
     }
 
     /// <summary>The world's object with its builder, off until the first plane under the screen centre switches it on.</summary>
@@ -129,10 +143,13 @@ internal static class GameScreen
 
     public static readonly Color VirtualFloorColor = new(0.15f, 0.12f, 0.1f, 0.6f);
 
-    /// <summary>A flat ring with a dot, lying on the plane under the screen centre.</summary>
+    /// <summary>
+    /// A flat ring with a dot, lying on the plane under the screen centre. Untagged: the build tool
+    /// finds its block cursor by the cursor tag while this one is still up.
+    /// </summary>
     private static GameObject Cursor()
     {
-        var cursor = new GameObject("Plane cursor") { tag = "CURSOR" };
+        var cursor = new GameObject("Plane cursor");
         cursor.AddComponent<MeshFilter>().sharedMesh = CursorMesh(0.22f, 0.3f, 0.08f);
         cursor.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.DefaultName) { name = "cursor", color = CursorColor };
         cursor.SetActive(false);
@@ -191,12 +208,11 @@ internal static class GameScreen
     }
 
     /// <summary>The canvas once the world stands: the reset button and the slide buttons with their depth label.</summary>
-    private static GameObject BuildGameCanvas(YkCloudAnchorController controller, SlideDown slider)
+    private static (GameObject canvas, Button resetButton) BuildGameCanvas(SlideDown slider)
     {
         var canvas = UIBuild.Canvas("Game canvas").transform;
         var reset = UIBuild.Button("Reset button", canvas, "Reset", fontSize: 22);
         Place(reset.rectTransform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(140f, 52f));
-        reset.onClick.AddListener(() => controller.ResetStatus(false));
 
         var buttons = canvas.gameObject.AddComponent<SlideUpDownBehaviour>();
         buttons._slider = slider;
@@ -206,7 +222,7 @@ internal static class GameScreen
         buttons.debug.color = new Color(1f, 1f, 1f, 0.8f);
         Place(buttons.debug.rectTransform, new Vector2(0f, 0f), new Vector2(16f, 152f), new Vector2(140f, 28f));
         canvas.gameObject.SetActive(false);
-        return canvas.gameObject;
+        return (canvas.gameObject, reset);
     }
 
     private static Image SlideButton(Transform canvas, string name, string label, Vector2 position, SlideUpDownBehaviour buttons)
