@@ -26,10 +26,7 @@ public sealed class FirstGoldTests : IDisposable
     public FirstGoldTests()
     {
         ResetStatics();
-        Chunk.LOCALMODE = true;
-        _s = new BuildAndDigScene(_w.Host.Loop, _w.MakeWorld(altitude: 0, xSize: 1, ySize: 1, zSize: 1));
-        _s.Fill(Type("Stone"), 0, 0, 0, 19, Ground, 19);
-        _s.Fill(Type("Air"), 0, Ground + 1, 0, 19, 19, 19);
+        _s = OnStone(_w, Ground);
         _auth = new GameObject("Auth").AddComponent<AuthManager>();
         _enabler = new GameObject("Component enabler").AddComponent<ComponentEnabler>();
         _w.Host.Step();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yonderkin.Game.Tests.Voxel.Chunks;
 using Yonderkin.Gameplay.Player;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Input;
@@ -81,6 +82,16 @@ internal sealed class BuildAndDigScene
         var player = Skills.transform;
         player.position = Root.TransformPoint(from);
         player.LookAt(Root.TransformPoint(at));
+    }
+
+    /// <summary>The scene on a local world of one chunk: stone up to <paramref name="ground"/>, air above.</summary>
+    public static BuildAndDigScene OnStone(WorldFixture w, int ground)
+    {
+        Chunk.LOCALMODE = true;
+        var scene = new BuildAndDigScene(w.Host.Loop, w.MakeWorld(altitude: 0, xSize: 1, ySize: 1, zSize: 1));
+        scene.Fill(Type("Stone"), 0, 0, 0, 19, ground, 19);
+        scene.Fill(Type("Air"), 0, ground + 1, 0, 19, 19, 19);
+        return scene;
     }
 
     public void Put(int type, int x, int y, int z) => World[x, y, z] = new Block(type, x, y, z);

@@ -31,10 +31,7 @@ public sealed class CharacterSkillsTests : IDisposable
     public CharacterSkillsTests()
     {
         ResetStatics();
-        Chunk.LOCALMODE = true;
-        _s = new BuildAndDigScene(_w.Host.Loop, _w.MakeWorld(altitude: 0, xSize: 1, ySize: 1, zSize: 1));
-        _s.Fill(Stone, 0, 0, 0, 19, Ground, 19);
-        _s.Fill(Type("Air"), 0, Ground + 1, 0, 19, 19, 19);
+        _s = OnStone(_w, Ground);
         _w.Host.Step();
         _s.Skills.Init(_s.World);
         // Eyes above the middle of the ground, looking at it a little ahead.
