@@ -42,10 +42,7 @@ public sealed class RemoteAuthTests
         var write = await alice.SetAsync($"YONDERKIN/USERS/x/name", "x");
         Assert.NotNull(write);
 
-        using var raw = await RawSocket.OpenAsync(server.Address, hello: null);
-        await raw.SendAsync($$"""{"t":"hello","token":"{{token}}"}""");
-        using var welcome = await raw.ReceiveAsync();
-        Assert.Equal("unknown session", welcome.RootElement.GetProperty("tokenRefused").GetString());
+        await AssertSessionEndedAsync(server, token);
     }
 
     [Fact]
@@ -61,10 +58,7 @@ public sealed class RemoteAuthTests
         await server.StartAgainAsync();
         await alice.ReadAsync("YONDERKIN/INVITES");
 
-        using var raw = await RawSocket.OpenAsync(server.Address, hello: null);
-        await raw.SendAsync($$"""{"t":"hello","token":"{{token}}"}""");
-        using var welcome = await raw.ReceiveAsync();
-        Assert.Equal("unknown session", welcome.RootElement.GetProperty("tokenRefused").GetString());
+        await AssertSessionEndedAsync(server, token);
     }
 
     [Fact]
@@ -79,5 +73,14 @@ public sealed class RemoteAuthTests
 
         Assert.Equal(AuthErrorCode.NetworkRequestFailed, result.Error);
         Assert.Contains("no answer", result.Message);
+    }
+
+    /// <summary>A new connection presenting the signed-out session's token is told the session is unknown.</summary>
+    private static async Task AssertSessionEndedAsync(TestServer server, string token)
+    {
+        using var raw = await RawSocket.OpenAsync(server.Address, hello: null);
+        await raw.SendAsync($$"""{"t":"hello","token":"{{token}}"}""");
+        using var welcome = await raw.ReceiveAsync();
+        Assert.Equal("unknown session", welcome.RootElement.GetProperty("tokenRefused").GetString());
     }
 }
