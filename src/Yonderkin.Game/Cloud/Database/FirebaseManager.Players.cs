@@ -82,9 +82,10 @@ public partial class FirebaseManager
     {
         if (Root("SetAndRetrieveServerTime") is not { } R || !IsKey(uid, "SetAndRetrieveServerTime")) return;
         var node = R.Child(DatabaseLayout.Users).Child(uid).Child(DatabaseLayout.Timestamp);
+        // The new callback is in place before the write, so the time this write produces reaches it and not the one it replaces.
+        if (callback is not null) _serverTimeCallbacks[uid] = callback;
         node.SetValue(ServerValue.Timestamp);
         if (callback is null) return;
-        _serverTimeCallbacks[uid] = callback;
         _listeners.AddOnce("servertime:" + uid, () => node.AddValueListener(e =>
         {
             if (e.Snapshot?.Value is long time && _serverTimeCallbacks.TryGetValue(uid, out var current)) current(time);
