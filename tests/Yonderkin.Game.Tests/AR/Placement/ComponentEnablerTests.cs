@@ -164,9 +164,17 @@ public sealed class ComponentEnablerTests : IDisposable
         Assert.DoesNotContain(_run.Auth.CurrentUser!.UserId, _enabler.usersNearby.Keys);
     }
 
-    [Fact]
-    public void Three_silent_players_leave_one_a_frame_and_after_destruction_nobody_listens()
+    // Start-up takes a varying count of frames; the offsets move the players' times across the
+    // frame clock so an edge that depends on when the game began shows in every run.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Three_silent_players_leave_one_a_frame_and_after_destruction_nobody_listens(int startFrames)
     {
+        _run.Host.Step(startFrames);
         Start().initialLocationRetrieved(Fix());
         _run.Database.GetReference(Presence).AddChildListener(ChildEventKind.Changed, e => _heard.Enqueue(e.Snapshot!.Key!));
         _run.Database.GetReference(Presence).AddChildListener(ChildEventKind.Added, e => _heard.Enqueue(e.Snapshot!.Key!));
