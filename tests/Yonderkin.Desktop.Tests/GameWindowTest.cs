@@ -57,8 +57,11 @@ public sealed class GameWindowTest : IDisposable
     [WindowFact]
     public void A_tap_stores_the_world_anchor_record_of_the_signed_in_player_at_the_spawn_plot()
     {
-        // The player is signed in a few seconds after the start: the tap comes after that.
-        var run = Run("--ar-script", "6=tap", "--after", "PushARAnchor", "--frames", "2");
+        // The sign-in answers from the account thread in real time, so the tap waits for it (and the
+        // floor) rather than for a game second a loaded machine may reach first.
+        string tap = Path.Combine(_folder, "tap.txt");
+        File.WriteAllLines(tap, ["wait AR plane", "wait User signed in successfully", $"at {Width / 2} {Height / 2}", "frames 1", "down", "frames 1", "up"]);
+        var run = Run("--input", tap, "--after", "PushARAnchor", "--frames", "2");
         Assert.Contains("anchor is: Anchor ", run.Output);
 
         using var store = new EmbeddedDatabase(Path.Combine(_folder, "data"), new EmbeddedDatabaseOptions { Rules = null });
