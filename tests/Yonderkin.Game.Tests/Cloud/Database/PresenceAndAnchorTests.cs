@@ -95,6 +95,9 @@ public sealed class PresenceAndAnchorTests : IDisposable
         _cloud.SignIn("host@example.com");
         _cloud.Layer.SetCloudAnchor(new CloudAnchor("old", 1, 2, 3, 4, "me", 0), Plot);
         _cloud.Settle();
+        // Both stamped in one millisecond, the key order would name "old" the newest.
+        long old = (long)_cloud.Read($"{PublicPlot}/ARANCHORS/old/timestamp").Value!;
+        Assert.True(SpinWait.SpinUntil(() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() > old, CloudFixture.Wait));
         _cloud.Layer.SetCloudAnchor(new CloudAnchor("new", 1, 2, 3, 4, "me", 0), Plot);
         _cloud.Settle();
         AssertServerTime(_cloud.Read($"{PublicPlot}/ARANCHORS/new/timestamp").Value);
