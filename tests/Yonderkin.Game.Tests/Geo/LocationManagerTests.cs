@@ -175,9 +175,8 @@ public sealed class LocationManagerTests
     [InlineData("lying")]
     public void WithoutAUsableServiceTheSpawnGoesOutAt100MetresInTimeWithOneEvent(string service)
     {
-        using var closed = new LoopbackServer();
-        string dead = closed.Address("dead/");
-        closed.Dispose();
+        var (holder, dead) = LoopbackServer.RefusedAddress("dead/");
+        using var _ = holder;
         using var fixture = new LocationFixture(service switch
         {
             "none" => null,
