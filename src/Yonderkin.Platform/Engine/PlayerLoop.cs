@@ -4,7 +4,7 @@ namespace Yonderkin.Platform.Engine;
 /// The engine: owns the objects of the loaded screens, their routines and the frame clock, and runs
 /// one frame per <see cref="Tick"/> in this order: input hook; pending screen load; Start of new
 /// behaviours; fixed steps (accumulated game time, FixedUpdate then the FixedStep hook each);
-/// Update; routines and invokes; LateUpdate; Late hook (dispatcher); deferred destroys; renderer visibility; render hook.
+/// Update; routines and invokes; animators; LateUpdate; Late hook (dispatcher); deferred destroys; renderer visibility; render hook.
 /// The static facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Application"/>,
 /// GameObject.Find ...) reach the current loop, which flows with the logical thread of execution.
 /// Each loop has one main thread (the one that created it, then the one running its frames); engine
@@ -108,6 +108,7 @@ public sealed class PlayerLoop
             RunFixedSteps();
             ForEachRunning(static b => b.RunUpdate());
             RunRoutines();
+            ForEachRunning(static b => (b as Animator)?.Evaluate(Time.deltaTime));
             ForEachRunning(static b => b.RunLateUpdate());
             RunHooks(LoopPhase.Late);
             RunDestroys();

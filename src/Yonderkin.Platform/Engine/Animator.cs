@@ -1,0 +1,82 @@
+namespace Yonderkin.Platform.Engine;
+
+/// <summary>
+/// Plays a model's clips on the nodes below its object. <see cref="SetTrigger"/> switches to the clip
+/// of that name and loops it from its start; the clip is sampled every frame after Update and the
+/// routines, before LateUpdate, so late code sees (and may override) this frame's pose.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private List<AnimationClip> _clips = new();
+    private List<string> _unknownLogged = new();
+    private Transform?[] _bound = [];
+    private float _time;
+
+    /// <summary>The clip now playing, or none before the first trigger.</summary>
+    public AnimationClip? currentClip { get; private set; }
+
+    /// <summary>Seconds played of the current clip since it started.</summary>
+    public float clipTime => _time;
+
+    /// <summary>How fast clips play; 1 is their own speed.</summary>
+    public float speed { get; set; } = 1f;
+
+    public IReadOnlyList<AnimationClip> clips => _clips;
+
+    /// <summary>Adds a clip; one of the same name takes the old one's place.</summary>
+    public void AddClip(AnimationClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        _clips.RemoveAll(c => c.name == clip.name);
+        _clips.Add(clip);
+    }
+
+    public bool HasClip(string name) => Find(name) is not null;
+
+    /// <summary>Loops the clip named <paramref name="name"/> from its start; an unknown name is logged once and changes nothing.</summary>
+    public void SetTrigger(string name)
+    {
+        if (Find(name) is not { } clip)
+        {
+            if (!_unknownLogged.Contains(name ?? ""))
+            {
+                _unknownLogged.Add(name ?? "");
+                Debug.LogWarning($"animator of {this.name} has no clip \"{name}\"");
+            }
+            return;
+        }
+        currentClip = clip;
+        _time = 0f;
+        _bound = [];
+    }
+
+    private AnimationClip? Find(string? name)
+    {
+        foreach (var clip in _clips)
+            if (clip.name == name) return clip;
+        return null;
+    }
+
+    /// <summary>Advances the current clip by this frame's time and poses its nodes.</summary>
+    internal void Evaluate(float deltaTime)
+    {
+        if (currentClip is not { } clip) return;
+        _time += deltaTime * speed;
+        float at = clip.length > 0f ? _time % clip.length : 0f;
+        if (at < 0f) at += clip.length;
+        if (_bound.Length != clip.tracks.Count || Array.Exists(_bound, t => t is not null && t.IsDestroyed)) Bind(clip);
+        for (int i = 0; i < _bound.Length; i++)
+            if (_bound[i] is { } node) clip.tracks[i].Apply(node, at);
+    }
+
+    // Nodes are looked up once per clip start (and again when one went away): a missing node leaves its track idle.
+    private void Bind(AnimationClip clip)
+    {
+        _bound = new Transform?[clip.tracks.Count];
+        for (int i = 0; i < _bound.Length; i++)
+        {
+            var path = clip.tracks[i].path;
+            _bound[i] = path.Length == 0 ? transform : transform.Find(path);
+        }
+    }
+}
