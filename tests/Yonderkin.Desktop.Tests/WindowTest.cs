@@ -89,6 +89,12 @@ public sealed class WindowTest : IDisposable
         // The words standing in the world, around where the engine's projection puts their middle.
         var sign = OnScreen(WindowTestScreen.SignPosition);
         Assert.Contains(Pixels(image, (int)sign.X - 80, (int)sign.Y - 40, 160, 80), c => Near(WindowTestScreen.SignColor, c, 12));
+        // The world-space panel behind the chunk-lit cube: its bar above the cube's top, hidden where the cube stands before it.
+        float quarter = WindowTestScreen.WorldPanelSize.Y * WindowTestScreen.WorldPanelScale * 0.3f;
+        var shownBar = OnScreen(WindowTestScreen.WorldPanelCentre + new System.Numerics.Vector3(0f, quarter, 0f));
+        Close(WindowTestScreen.WorldBarColor, image.GetPixel32((int)shownBar.X, (int)shownBar.Y), "world panel's bar above the cube");
+        var hiddenBar = OnScreen(WindowTestScreen.WorldPanelCentre - new System.Numerics.Vector3(0f, quarter, 0f));
+        Assert.False(Near(WindowTestScreen.WorldBarColor, image.GetPixel32((int)hiddenBar.X, (int)hiddenBar.Y), 40), "the cube should hide the panel's lower half");
         // The title is dark text on the sky in the top-left corner.
         Assert.Contains(Pixels(image, 24, Height - 24 - 48, 300, 48), c => c.r < 90 && c.g < 90 && c.b < 90);
     }

@@ -9,7 +9,9 @@ using PlatformShader = Yonderkin.Platform.Rendering.Shader;
 using Mesh = Yonderkin.Platform.Rendering.Mesh;
 using Material = Yonderkin.Platform.Rendering.Material;
 using Texture2D = Yonderkin.Platform.Rendering.Texture2D;
+using Canvas = Yonderkin.Platform.UI.Canvas;
 using TextAnchor = Yonderkin.Platform.UI.TextAnchor;
+using UIRuntime = Yonderkin.Platform.UI.UIRuntime;
 
 namespace Yonderkin.Desktop.Rendering;
 
@@ -42,10 +44,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ParticleBurst> _bursts = new();
     private readonly Dictionary<ParticleBurst, Mesh> _burstMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly Material _particleMaterial = NewParticleMaterial();
+    private readonly Dictionary<Canvas, WorldCanvasMesh> _worldCanvases = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
     /// <summary>One sub-mesh to draw; a texture id other than 0 replaces the material's main texture (the font atlas of text).</summary>
-    private readonly record struct DrawItem(Matrix4x4 Model, GpuMesh Mesh, int SubMesh, Material Material, float Distance, uint MainTextureId = 0);
+    /// <summary>Order keeps the parts of one world canvas in drawing order, as they share one distance.</summary>
+    private readonly record struct DrawItem(Matrix4x4 Model, GpuMesh Mesh, int SubMesh, Material Material, float Distance, uint MainTextureId = 0, int Order = 0);
 
     /// <summary>What a text mesh's glyphs are laid out from.</summary>
     private readonly record struct TextKey(string Text, int FontSize, float CharacterSize, float LineSpacing, TextAnchor Anchor, TextAlignment Alignment);
@@ -105,6 +109,7 @@ internal sealed class SceneRenderer : IDisposable
                 if (burst.isActiveAndEnabled && burst.Particles.Count > 0) _bursts.Add(burst);
         }
         foreach (var gone in _burstMeshes.Keys.Where(b => b.IsDestroyed).ToList()) _burstMeshes.Remove(gone);
+        foreach (var gone in _worldCanvases.Keys.Where(c => c.IsDestroyed).ToList()) _worldCanvases.Remove(gone);
         // Text meshes that went away leave their glyphs behind.
         foreach (var gone in _texts.Keys.Where(t => t.IsDestroyed).ToList()) _texts.Remove(gone);
         return found;
@@ -129,6 +134,32 @@ internal sealed class SceneRenderer : IDisposable
             burst.BuildMesh(mesh, view.right, view.up);
             float away = Vector3.DistanceSquared(cameraPosition, burst.transform.position);
             _transparent.Add(new DrawItem(Matrix4x4.Identity, Uploaded(mesh), 0, _particleMaterial, away));
+        }
+    }
+
+    /// <summary>Each world canvas as a panel in the scene, drawn with the transparent things: hidden behind what stands before it.</summary>
+    private void AddWorldCanvases(Camera camera)
+    {
+        var ui = UIRuntime.For(_loop);
+        var cameraPosition = camera.transform.position;
+        foreach (var canvas in ui.GetWorldCanvases())
+        {
+            if ((camera.cullingMask & (1 << (canvas.gameObject.layer & 31))) == 0) continue;
+            if (!_worldCanvases.TryGetValue(canvas, out var panel)) _worldCanvases[canvas] = panel = new WorldCanvasMesh();
+            if (panel.BuiltFrame != _frame)
+            {
+                panel.Build(ui.BuildDrawList(canvas), _font);
+                panel.BuiltFrame = _frame;
+            }
+            if (panel.Mesh.vertexCount == 0) continue;
+            var gpu = Uploaded(panel.Mesh);
+            var model = canvas.transform.localToWorldMatrix;
+            float away = Vector3.DistanceSquared(cameraPosition, canvas.transform.position);
+            for (int s = 0; s < panel.Parts.Count; s++)
+            {
+                var part = panel.Parts[s];
+                _transparent.Add(new DrawItem(model, gpu, s, part.Material, away, part.IsText ? _font.Font.Texture.Id : 0u, s));
+            }
         }
     }
 
@@ -196,10 +227,11 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         AddBursts(camera);
+        AddWorldCanvases(camera);
         _opaque.Sort((a, b) => a.Material.renderQueue.CompareTo(b.Material.renderQueue));
         _transparent.Sort((a, b) => a.Material.renderQueue != b.Material.renderQueue
             ? a.Material.renderQueue.CompareTo(b.Material.renderQueue)
-            : b.Distance.CompareTo(a.Distance));
+            : b.Distance != a.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
 
         var view = camera.worldToCameraMatrix;
         var projection = camera.projectionMatrix;

@@ -33,28 +33,37 @@ internal static class TextMeshBuilder
                 TextAlignment.Right => slack,
                 _ => 0f,
             };
-            float lineTop = top - i * lineStep;
-            foreach (var rune in lines[i].EnumerateRunes())
-            {
-                var g = glyphs.GetGlyph(rune.Value);
-                if (g.Width > 0f && g.Height > 0f)
-                {
-                    float x0 = penX + g.OffsetX * scale, x1 = x0 + g.Width * scale;
-                    float y1 = lineTop - g.OffsetY * scale, y0 = y1 - g.Height * scale;
-                    int first = vertices.Count;
-                    // Seen from the front (looking along +z): lower-left, upper-left, upper-right, lower-right, clockwise.
-                    vertices.AddRange([new(x0, y0, 0f), new(x0, y1, 0f), new(x1, y1, 0f), new(x1, y0, 0f)]);
-                    uvs.AddRange([new(g.U0, g.V1), new(g.U0, g.V0), new(g.U1, g.V0), new(g.U1, g.V1)]);
-                    triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
-                }
-                penX += g.Advance * scale;
-            }
+            AddLine(lines[i], penX, top - i * lineStep, scale, glyphs, vertices, uvs, triangles);
         }
         var mesh = new Mesh { name = "text" };
         mesh.SetVertices(vertices);
         mesh.SetUVs(0, uvs);
         mesh.SetTriangles(triangles, 0);
         return mesh;
+    }
+
+    /// <summary>
+    /// One line of glyph quads at z = 0 from the pen at (<paramref name="penX"/>, <paramref name="lineTop"/>),
+    /// <paramref name="scale"/> units per font pixel of the atlas.
+    /// </summary>
+    public static void AddLine(string line, float penX, float lineTop, float scale, IGlyphSource glyphs,
+        List<Vector3> vertices, List<Vector2> uvs, List<int> triangles)
+    {
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var g = glyphs.GetGlyph(rune.Value);
+            if (g.Width > 0f && g.Height > 0f)
+            {
+                float x0 = penX + g.OffsetX * scale, x1 = x0 + g.Width * scale;
+                float y1 = lineTop - g.OffsetY * scale, y0 = y1 - g.Height * scale;
+                int first = vertices.Count;
+                // Seen from the front (looking along +z): lower-left, upper-left, upper-right, lower-right, clockwise.
+                vertices.AddRange([new(x0, y0, 0f), new(x0, y1, 0f), new(x1, y1, 0f), new(x1, y0, 0f)]);
+                uvs.AddRange([new(g.U0, g.V1), new(g.U0, g.V0), new(g.U1, g.V0), new(g.U1, g.V1)]);
+                triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+            }
+            penX += g.Advance * scale;
+        }
     }
 
     private static float Width(string line, IGlyphSource glyphs)

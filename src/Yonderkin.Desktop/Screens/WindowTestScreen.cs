@@ -15,7 +15,8 @@ namespace Yonderkin.Desktop.Screens;
 /// the cube seen from above by a second camera that draws into a render texture read back every frame,
 /// in the bottom-left one the cube's mesh drawn inside the UI as a block preview, and on the left a
 /// scroll list whose rows past its window are clipped; left of the cube, two half-transparent panes,
-/// right of it the cube again as a chunk draws it, and above it words standing in the world.
+/// right of it the cube again as a chunk draws it, with a panel of a world-space canvas standing
+/// behind it (its lower half hidden by the cube), and above it words standing in the world.
 /// </summary>
 internal static class WindowTestScreen
 {
@@ -41,6 +42,12 @@ internal static class WindowTestScreen
     public const string SignText = "North\nof here";
     public static readonly Vector3 SignPosition = new(0f, 2.3f, 5f);
     public static readonly Color SignColor = new(0.6f, 0f, 0.1f);
+
+    /// <summary>A world-space canvas behind the chunk-lit cube: a green bar on a dark plate, its lower half behind the cube.</summary>
+    public static readonly Vector3 WorldPanelCentre = new(2.4f, 1f, 5.6f);
+    public static readonly Vector2 WorldPanelSize = new(160f, 40f);
+    public const float WorldPanelScale = 0.01f;
+    public static readonly Color WorldBarColor = new(0.1f, 0.85f, 0.2f);
 
     public static readonly Vector3 CameraPosition = new(0f, 1.6f, 0f);
     public static readonly Quaternion CameraRotation = Quaternion.Euler(15f, 0f, 0f);
@@ -79,6 +86,8 @@ internal static class WindowTestScreen
         chunkMaterial.SetFloat("_Cutoff", 0.5f);
         chunkCube.AddComponent<MeshRenderer>().sharedMaterial = chunkMaterial;
 
+        MakeWorldPanel();
+
         var sign = new GameObject("Sign").AddComponent<TextMesh>();
         sign.transform.position = SignPosition;
         sign.text = SignText;
@@ -109,6 +118,17 @@ internal static class WindowTestScreen
         var copier = pictureCamera.AddComponent<PictureInPicture>();
         copier.source = picture;
         copier.view = view;
+    }
+
+    private static void MakeWorldPanel()
+    {
+        var panel = UIBuild.Canvas("World panel");
+        panel.renderMode = RenderMode.WorldSpace;
+        panel.rectTransform.sizeDelta = WorldPanelSize;
+        panel.transform.position = WorldPanelCentre;
+        panel.transform.localScale = new Vector3(WorldPanelScale);
+        UIBuild.Image("Plate", panel.transform, new Color(0.1f, 0.1f, 0.1f)).rectTransform.StretchToParent();
+        UIBuild.Image("Bar", panel.transform, WorldBarColor).rectTransform.StretchToParent(4f);
     }
 
     private static RawImage BuildInterface(Mesh preview, Material previewMaterial)

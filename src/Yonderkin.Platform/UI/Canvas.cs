@@ -4,16 +4,19 @@ using Yonderkin.Platform.Engine;
 namespace Yonderkin.Platform.UI;
 
 /// <summary>
-/// A screen-space overlay: the root of a UI tree, covering the whole window, drawn over the 3D scene.
-/// Top-level canvases draw (and take the pointer) in <see cref="sortingOrder"/>; a canvas inside
-/// another one is an ordinary node of its parent's tree. Its transform is kept at the window's centre
-/// with the scale factor as its scale, so children's transform positions are screen pixels.
+/// The root of a UI tree. As a screen-space overlay it covers the whole window and is drawn over the
+/// 3D scene; top-level overlays draw (and take the pointer) in <see cref="sortingOrder"/>, and the
+/// transform is kept at the window's centre with the scale factor as its scale, so children's
+/// transform positions are screen pixels. In <see cref="UI.RenderMode.WorldSpace"/> it is a panel in the
+/// scene instead (see there). A canvas inside another one is an ordinary node of its parent's tree.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
     private float _constantScale = 1f;
 
     public int sortingOrder { get; set; }
+
+    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     public CanvasScaleMode scaleMode { get; set; } = CanvasScaleMode.ConstantPixelSize;
 
@@ -75,6 +78,20 @@ public sealed class Canvas : Behaviour
         float logWidth = MathF.Log2(screen.X / reference.X);
         float logHeight = MathF.Log2(screen.Y / reference.Y);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+    }
+
+    /// <summary>Where this canvas's own rectangle lies: the window for an overlay, its rectangle in its own units in the world.</summary>
+    internal UIFrame RootFrame() => renderMode == RenderMode.WorldSpace ? WorldFrame() : ScreenFrame();
+
+    /// <summary>
+    /// A world canvas's rectangle in its own units, its pivot at (0, 0): the "pixels" of its draw list
+    /// are these units, and its transform takes them into the world.
+    /// </summary>
+    internal UIFrame WorldFrame()
+    {
+        var rt = rectTransform;
+        var size = rt.sizeDelta;
+        return new UIFrame(size, -rt.pivot * size, Vector2.One, rt.pivot);
     }
 
     /// <summary>The whole window in this canvas's units; also puts the transform where the window's centre is.</summary>

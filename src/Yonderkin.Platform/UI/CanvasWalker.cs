@@ -13,9 +13,11 @@ internal static class CanvasWalker
 
     public static void Walk(Canvas canvas, UIRuntime runtime, Action<Visit> visit)
     {
+        var frame = canvas.RootFrame();
+        // A world canvas clips to its own rectangle, an overlay to the window.
         var screen = runtime.screenSize;
-        var frame = canvas.ScreenFrame();
-        Descend(canvas.transform, frame, new Rect(0f, 0f, screen.X, screen.Y), visit, isRoot: true);
+        var clip = canvas.renderMode == RenderMode.WorldSpace ? frame.rect : new Rect(0f, 0f, screen.X, screen.Y);
+        Descend(canvas.transform, frame, clip, visit, isRoot: true);
     }
 
     public static void Draw(Canvas canvas, UIRuntime runtime, UIDrawList list) =>

@@ -144,7 +144,7 @@ public sealed class RectTransform : Component
     internal UIFrame Frame()
     {
         var canvas = GetComponent<Canvas>();
-        if (canvas is not null && canvas.isRootCanvas) return canvas.ScreenFrame();
+        if (canvas is not null && canvas.isRootCanvas) return canvas.RootFrame();
         return Layout(ParentFrame());
     }
 

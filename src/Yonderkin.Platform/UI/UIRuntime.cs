@@ -53,10 +53,10 @@ public sealed class UIRuntime
     /// <summary>The enabled event system that came first; null when there is none.</summary>
     public EventSystem? eventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
 
-    /// <summary>Enabled top-level canvases, back to front: by sorting order, then in the order they were enabled.</summary>
+    /// <summary>Enabled top-level overlay canvases, back to front: by sorting order, then in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> GetRootCanvases()
     {
-        var roots = _canvases.Where(c => c.isRootCanvas).ToList();
+        var roots = _canvases.Where(c => c.isRootCanvas && c.renderMode == RenderMode.ScreenSpaceOverlay).ToList();
         // List.Sort is not stable; OrderBy is.
         return roots.OrderBy(c => c.sortingOrder).ToList();
     }
@@ -66,6 +66,24 @@ public sealed class UIRuntime
     {
         var list = new UIDrawList(screenSize);
         foreach (var canvas in GetRootCanvases()) CanvasWalker.Draw(canvas, this, list);
+        return list;
+    }
+
+    /// <summary>Enabled top-level canvases standing in the world, in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> GetWorldCanvases() =>
+        _canvases.Where(c => c.isRootCanvas && c.renderMode == RenderMode.WorldSpace).ToList();
+
+    /// <summary>
+    /// What a world canvas shows, back to front, in its own units (pivot at (0, 0), y up; the list's
+    /// screen size is the canvas's size): its transform's local-to-world matrix takes it into the scene.
+    /// </summary>
+    public UIDrawList BuildDrawList(Canvas worldCanvas)
+    {
+        ArgumentNullException.ThrowIfNull(worldCanvas);
+        if (worldCanvas.renderMode != RenderMode.WorldSpace)
+            throw new ArgumentException($"canvas '{worldCanvas.name}' is an overlay; its commands are in the window's draw list", nameof(worldCanvas));
+        var list = new UIDrawList(worldCanvas.rectTransform.sizeDelta);
+        CanvasWalker.Draw(worldCanvas, this, list);
         return list;
     }
 
