@@ -7,6 +7,7 @@ using Yonderkin.Platform.Auth;
 using Yonderkin.Platform.Database;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.FileSystem;
+using Yonderkin.Platform.Network;
 using Yonderkin.Platform.Remote;
 using Yonderkin.Platform.Storage;
 using Yonderkin.Voxel.Core;
@@ -61,6 +62,7 @@ internal static class DesktopServices
         var database = new RemoteDatabase(connection, folder);
         var storage = new RemoteFileStorage(connection);
         connection.Start();
+        NetworkReachability.Follow(() => connection.IsConnected);
         Debug.Log($"CloudBackEnd plays on the shared back end at {connection.Server}");
         return new CloudBackEnd(auth, database, storage, transport: connection);
     }
@@ -78,6 +80,7 @@ internal static class DesktopServices
                 CurrentUserId = () => auth.CurrentUser?.UserId,
             });
             var storage = new LocalFileStorage(folder);
+            NetworkReachability.Follow(() => database.IsOpen);
             return new CloudBackEnd(auth, database, storage, [storage.BucketFolder]);
         }
         catch

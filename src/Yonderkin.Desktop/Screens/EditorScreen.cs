@@ -2,6 +2,7 @@ using System.Numerics;
 using Yonderkin.App.Flow;
 using Yonderkin.App.Services;
 using Yonderkin.Cloud.Config;
+using Yonderkin.Cloud.Presence;
 using Yonderkin.Desktop.Placed;
 using Yonderkin.Desktop.Rigs;
 using Yonderkin.Gameplay.Player;
@@ -63,7 +64,9 @@ internal static class EditorScreen
         MenuScreen.BackButton(canvas.transform, game, new Vector2(0f, 0f));
         var world = BuildWorld(sceneRoot, console);
         var player = BuildPlayer(sceneRoot);
-        EditorPlayerTools.Attach(player, world.GetComponent<WorldController>()!._worldTransform!, canvas.transform);
+        var worldRoot = world.GetComponent<WorldController>()!._worldTransform!;
+        EditorPlayerTools.Attach(player, worldRoot, canvas.transform);
+        player.transform.Find("Main Camera")!.gameObject.AddComponent<SharePosition>().world = worldRoot;
 
         var manager = new GameObject("EditorMode").AddComponent<EditorModeManager>();
         manager.theWorld = world;

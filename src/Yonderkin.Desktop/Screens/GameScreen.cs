@@ -2,6 +2,7 @@ using System.Numerics;
 using Yonderkin.App.Flow;
 using Yonderkin.App.Services;
 using Yonderkin.AR.Placement;
+using Yonderkin.Cloud.Presence;
 using Yonderkin.Desktop.AR;
 using Yonderkin.Desktop.Rigs;
 using Yonderkin.Geo.Location;
@@ -65,6 +66,7 @@ internal static class GameScreen
         var (ui, reset) = BuildCanvas();
         MenuScreen.BackButton(ui.transform, new GameObject("GameManager").AddComponent<GameManager>());
         var worldRoot = world.GetComponent<WorldController>()!._worldTransform!;
+        camera.gameObject.AddComponent<SharePosition>().world = worldRoot;
         var controller = new GameObject("Cloud anchor controller").AddComponent<YkCloudAnchorController>();
         controller.planeFinding = Cursor();
         controller.AnchorManager = origin.GetComponent<ArAnchorManager>();

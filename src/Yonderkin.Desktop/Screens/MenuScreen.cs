@@ -75,6 +75,10 @@ internal static class MenuScreen
         menu.specialEventButton = special.gameObject;
         menu.creativeButton = creativeButton.gameObject;
         menu.badge = Badge(canvas);
+        ServiceIcons.Build(canvas);
+        ServiceIcons.Needs(explore, network: true, gps: true);
+        ServiceIcons.Needs(myPlots, network: true, gps: true);
+        ServiceIcons.Needs(privateWorld, network: true, gps: false);
         var locks = new GameObject("Launch lock").AddComponent<DisableButonsForAWhile>();
         locks.buttons = [explore, myPlots, privateWorld, offline, special, creativeButton, scaled, arena];
 

@@ -42,6 +42,9 @@ public sealed class EmbeddedDatabase : IRealtimeDatabase
 
     public string FilePath => _store.FilePath;
 
+    /// <summary>True until the database is closed.</summary>
+    public bool IsOpen => Volatile.Read(ref _disposed) == 0;
+
     /// <summary>Where the damaged store file found at opening now lies; null when it was sound.</summary>
     public string? DamagedFileSetAside => _store.SetAsideFile;
 

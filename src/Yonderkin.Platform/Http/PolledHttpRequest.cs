@@ -16,10 +16,13 @@ public sealed class PolledHttpRequest : IDisposable
     private readonly Task<HttpGetResult> _request;
     private string? _text;
 
-    private PolledHttpRequest(string address) =>
-        _request = Task.Run(() => HttpGet.GetBytesAsync(address, Options, _cancel.Token));
+    private PolledHttpRequest(string address, HttpGetOptions options) =>
+        _request = Task.Run(() => HttpGet.GetBytesAsync(address, options, _cancel.Token));
 
-    public static PolledHttpRequest Get(string address) => new(address);
+    public static PolledHttpRequest Get(string address) => new(address, Options);
+
+    /// <summary>A GET with limits of the caller's own.</summary>
+    public static PolledHttpRequest Get(string address, HttpGetOptions options) => new(address, options ?? throw new ArgumentNullException(nameof(options)));
 
     public bool isDone => _request.IsCompleted;
 

@@ -18,7 +18,7 @@ namespace Yonderkin.App.Flow;
 /// opens the mode's screen. The explore map and the private world want a player with an account; for
 /// anyone else the launch waits for the next completed sign-in.
 /// </summary>
-public class StartGameButtonBehaviour : Behaviour
+public partial class StartGameButtonBehaviour : Behaviour
 {
     public const string MapScreen = "location";
     public const string MyWorldsScreen = "LocateMyWorld";
@@ -73,6 +73,7 @@ public class StartGameButtonBehaviour : Behaviour
     {
         bufferedLaunchAction = null;
         StartCoroutine(BindToSignIn());
+        StartCoroutine(CheckAvailability());
     }
 
     /// <summary>The sign-in service exists once the menu has it made; its completed flows run the waiting launch.</summary>

@@ -1,3 +1,4 @@
+using Yonderkin.Cloud.Presence;
 using Yonderkin.Gameplay.Player;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Voxel.Chunks;
@@ -11,8 +12,8 @@ namespace Yonderkin.Voxel.Build;
 /// </summary>
 public static class WorldBuildHooks
 {
-    /// <summary>ServicesBehaviourScript.pause: the connection monitor stops its ping while a world is built.</summary>
-    public static Action<bool>? ConnectivityPause;
+    /// <summary>ServicesBehaviourScript.pause: the connection monitor stops its ping while a world is built. Set from the start.</summary>
+    public static Action<bool>? ConnectivityPause = PauseConnectivity;
 
     /// <summary>
     /// The player's set-up once the meshes are built: the screen's CharacterSkills, found when the
@@ -29,9 +30,11 @@ public static class WorldBuildHooks
     /// </summary>
     public static Action<Transform>? ObjectsRoot = Object3dToBlockMapping.SetRoot;
 
+    private static void PauseConnectivity(bool paused) => ServicesBehaviourScript.pause = paused;
+
     internal static void ResetForTests()
     {
-        ConnectivityPause = null;
+        ConnectivityPause = PauseConnectivity;
         SetUpPlayer = CharacterSkills.SetUpOnScreen;
         MappingWorld = Object3dToBlockMapping.SetWorld;
         ObjectsRoot = Object3dToBlockMapping.SetRoot;
