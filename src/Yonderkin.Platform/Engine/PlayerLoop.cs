@@ -183,13 +183,16 @@ public sealed class PlayerLoop
 
     internal void Register(Behaviour b) => _behaviours.Add(b);
 
+    /// <summary>Whether the caller runs on the thread that runs this loop's frames.</summary>
+    internal bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
     /// <summary>
     /// Refuses <paramref name="call"/> off the main thread: a worker changing objects would race the
     /// frame silently, so it must post the change to the main thread instead.
     /// </summary>
     internal void EnsureMainThread(string call)
     {
-        if (Environment.CurrentManagedThreadId == _mainThreadId) return;
+        if (IsMainThread) return;
         var thread = Thread.CurrentThread;
         string which = string.IsNullOrEmpty(thread.Name) ? $"thread {thread.ManagedThreadId}" : $"thread '{thread.Name}'";
         throw new InvalidOperationException($"{call} can only be called on the main thread, not on {which}; post the work to the main thread");
