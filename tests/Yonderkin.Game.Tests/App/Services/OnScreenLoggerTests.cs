@@ -123,11 +123,13 @@ public sealed class OnScreenLoggerTests : IDisposable
     {
         var text = Panel<SystemLogger>();
         SystemLogger.ADD("before");
-        Task.Run(() =>
+        var worker = new Thread(() =>
         {
             SystemLogger.CLEAR();
             for (int i = 0; i < 5; i++) SystemLogger.ADD("worker " + i);
-        }).Wait();
+        });
+        worker.Start();
+        worker.Join();
         Assert.Equal(["before"], SystemLogger.instance!.logs);
         // Drained late in the frame: the panel shows them from the next one.
         _h.Host.Step();
