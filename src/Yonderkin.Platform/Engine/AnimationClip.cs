@@ -5,11 +5,12 @@ namespace Yonderkin.Platform.Engine;
 /// <summary>
 /// A named animation: tracks that each drive one value of one node, found by its path of names
 /// below the animator's object ("" is the animator's own object). Clips are immutable once made
-/// and shared by every copy of a model.
+/// and shared by every copy of a model. A looping clip starts over at its end; one played once holds
+/// its last pose.
 /// </summary>
 public sealed class AnimationClip
 {
-    public AnimationClip(string name, IEnumerable<ClipTrack> tracks)
+    public AnimationClip(string name, IEnumerable<ClipTrack> tracks, bool looping = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(tracks);
@@ -17,7 +18,10 @@ public sealed class AnimationClip
         var all = tracks.ToArray();
         this.tracks = all;
         length = all.Length == 0 ? 0f : all.Max(t => t.length);
+        isLooping = looping;
     }
+
+    public bool isLooping { get; }
 
     public string name { get; }
 

@@ -2,8 +2,9 @@ namespace Yonderkin.Platform.Engine;
 
 /// <summary>
 /// Plays a model's clips on the nodes below its object. <see cref="SetTrigger"/> switches to the clip
-/// of that name and loops it from its start; the clip is sampled every frame after Update and the
-/// routines, before LateUpdate, so late code sees (and may override) this frame's pose.
+/// of that name and plays it from its start, looping or once as the clip says; the clip is sampled
+/// every frame after Update and the routines, before LateUpdate, so late code sees (and may override)
+/// this frame's pose.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -33,7 +34,7 @@ public sealed class Animator : Behaviour
 
     public bool HasClip(string name) => Find(name) is not null;
 
-    /// <summary>Loops the clip named <paramref name="name"/> from its start; an unknown name is logged once and changes nothing.</summary>
+    /// <summary>Plays the clip named <paramref name="name"/> from its start; an unknown name is logged once and changes nothing.</summary>
     public void SetTrigger(string name)
     {
         if (Find(name) is not { } clip)
@@ -62,8 +63,13 @@ public sealed class Animator : Behaviour
     {
         if (currentClip is not { } clip) return;
         _time += deltaTime * speed;
-        float at = clip.length > 0f ? _time % clip.length : 0f;
-        if (at < 0f) at += clip.length;
+        float at;
+        if (!clip.isLooping) at = Math.Clamp(_time, 0f, clip.length);
+        else
+        {
+            at = clip.length > 0f ? _time % clip.length : 0f;
+            if (at < 0f) at += clip.length;
+        }
         if (_bound.Length != clip.tracks.Count || Array.Exists(_bound, t => t is not null && t.IsDestroyed)) Bind(clip);
         for (int i = 0; i < _bound.Length; i++)
             if (_bound[i] is { } node) clip.tracks[i].Apply(node, at);
