@@ -104,7 +104,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var root in _loop.GetRootGameObjects())
         {
             foreach (var r in root.GetComponentsInChildren<Renderer>())
-                if (r.enabled && r is MeshRenderer or TextMesh) found.Add(r);
+                if (r.enabled && r is MeshRenderer or TextMesh && !Yonderkin.Platform.UI.Canvas.IsBelowOverlay(r.transform)) found.Add(r);
             foreach (var burst in root.GetComponentsInChildren<ParticleBurst>())
                 if (burst.isActiveAndEnabled && burst.Particles.Count > 0) _bursts.Add(burst);
         }

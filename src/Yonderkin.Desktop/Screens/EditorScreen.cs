@@ -108,8 +108,7 @@ internal static class EditorScreen
     /// <summary>The in-game canvas, switched off until the world is activated, with the build's progress line and the sign editor.</summary>
     private static (GameObject canvas, Text console) BuildGameCanvas()
     {
-        var canvas = UIBuild.Canvas("Game canvas");
-        canvas.gameObject.SetActive(false);
+        var canvas = InGameCanvas.Build(Name);
         var console = UIBuild.Text("Console", canvas.transform, "", fontSize: 28);
         console.color = Color.white;
         var rect = console.rectTransform;

@@ -212,7 +212,7 @@ internal static class GameScreen
     /// <summary>The canvas once the world stands: the reset button and the slide buttons with their depth label.</summary>
     private static (GameObject canvas, Button resetButton) BuildGameCanvas(SlideDown slider)
     {
-        var canvas = UIBuild.Canvas("Game canvas").transform;
+        var canvas = InGameCanvas.Build(Name).transform;
         var reset = UIBuild.Button("Reset button", canvas, "Reset", fontSize: 22);
         Place(reset.rectTransform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(140f, 52f));
 
@@ -223,7 +223,6 @@ internal static class GameScreen
         buttons.debug = UIBuild.Text("Depth label", canvas, "", fontSize: 18);
         buttons.debug.color = new Color(1f, 1f, 1f, 0.8f);
         Place(buttons.debug.rectTransform, new Vector2(0f, 0f), new Vector2(16f, 152f), new Vector2(140f, 28f));
-        canvas.gameObject.SetActive(false);
         return (canvas.gameObject, reset);
     }
 

@@ -58,6 +58,15 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>Whether a node lies below an overlay canvas: the UI draws its mesh renderers, the scene leaves them out.</summary>
+    public static bool IsBelowOverlay(Transform node)
+    {
+        Canvas? root = null;
+        for (var t = node; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { } canvas) root = canvas;
+        return root is not null && root.renderMode != RenderMode.WorldSpace;
+    }
+
     public RectTransform rectTransform => UIBuild.EnsureRect(gameObject);
 
     internal UIRuntime runtime => UIRuntime.For(gameObject.Loop);

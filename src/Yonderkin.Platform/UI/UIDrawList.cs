@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Rendering;
 
 namespace Yonderkin.Platform.UI;
@@ -27,7 +28,7 @@ public sealed class UIDrawList
         _commands.Add(new UIDrawCommand(UIDrawKind.Text, source, lineRect, color, clip, text: text, fontSize: fontSize));
     }
 
-    internal void AddMesh(Graphic source, Rect rect, Color color, Rect clip, Mesh mesh, Material?[] materials, Matrix4x4 meshToScreen)
+    internal void AddMesh(Component source, Rect rect, Color color, Rect clip, Mesh mesh, Material?[] materials, Matrix4x4 meshToScreen)
     {
         if (!(color.a > 0f) || !rect.Overlaps(clip)) return;
         _commands.Add(new UIDrawCommand(UIDrawKind.Mesh, source, rect, color, clip, mesh: mesh, materials: materials, meshToScreen: meshToScreen));

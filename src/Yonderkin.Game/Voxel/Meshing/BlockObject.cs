@@ -175,6 +175,9 @@ public class BlockObject : Behaviour
         instantiatedPrefab = template.Instantiate(transform);
         instantiatedPrefab.transform.localPosition = CopyPosition;
         instantiatedPrefab.transform.localScale = new Vector3(CopyScale);
+        // A copy the UI draws stands in canvas space, not in the world: it must not catch the world's rays.
+        if (Mode == BlockUIMode.Mode.ui3d)
+            foreach (var collider in instantiatedPrefab.GetComponentsInChildren<Collider>(includeInactive: true)) collider.enabled = false;
     }
 
     private void DestroyCopy()
