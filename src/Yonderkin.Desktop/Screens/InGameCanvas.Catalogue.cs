@@ -12,7 +12,12 @@ internal sealed partial class InGameCanvas
     public const float CatalogueButtonSize = 72f;
     public const int CatalogueStart = 48, CatalogueSpacing = 80;
     public const float SelectedScale = 1.2f;
-    public static readonly Vector2 CatalogueViewSize = new(768f, 128f);
+    /// <summary>The bar's height: the buttons sit 64 below its top, a selected one still inside.</summary>
+    public const float CatalogueHeight = 112f;
+
+    /// <summary>Left free at each end of the bar for the buttons screens keep in the lower corners.</summary>
+    public const float CornerWidth = 180f;
+
     public const float StepButtonWidth = 48f;
     public const float BlockButtonSize = 96f;
 
@@ -32,14 +37,19 @@ internal sealed partial class InGameCanvas
     private void AddBlockCatalogue()
     {
         var bar = UIBuild.Image("Catalogue bar", transform, BarColor).rectTransform;
-        float width = CatalogueViewSize.X + 2f * (StepButtonWidth + 8f);
-        Place(bar, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(width, CatalogueViewSize.Y));
+        bar.anchorMin = Vector2.Zero;
+        bar.anchorMax = new Vector2(1f, 0f);
+        bar.pivot = new Vector2(0.5f, 0f);
+        bar.sizeDelta = new Vector2(-2f * CornerWidth, CatalogueHeight);
+        bar.anchoredPosition = Vector2.Zero;
 
         var viewport = UIBuild.Node("Catalogue view", bar.transform);
-        Place(viewport, new Vector2(0.5f, 0.5f), Vector2.Zero, CatalogueViewSize);
+        viewport.StretchToParent();
+        viewport.offsetMin = new Vector2(StepButtonWidth + 8f, 0f);
+        viewport.offsetMax = new Vector2(-(StepButtonWidth + 8f), 0f);
         viewport.gameObject.AddComponent<RectMask2D>();
         var content = UIBuild.Node("Catalogue content", viewport.transform);
-        Place(content, new Vector2(0f, 1f), Vector2.Zero, new Vector2(CatalogueWidth(), CatalogueViewSize.Y));
+        Place(content, new Vector2(0f, 1f), Vector2.Zero, new Vector2(CatalogueWidth(), CatalogueHeight));
         var scroll = viewport.gameObject.AddComponent<ScrollRect>();
         scroll.viewport = viewport;
         scroll.content = content;
@@ -73,7 +83,7 @@ internal sealed partial class InGameCanvas
             }
         }
         int most = counts.Count == 0 ? 0 : counts.Values.Max();
-        return Math.Max(CatalogueViewSize.X, CatalogueStart + most * CatalogueSpacing);
+        return CatalogueStart + most * CatalogueSpacing;
     }
 
     private static void StepButton(RectTransform bar, string name, string label, Vector2 side, Action step)
