@@ -33,7 +33,7 @@ public class BlockButtonBehaviour : Behaviour
         var character = FindObjectOfType<CharacterSkills>();
         if (!character) return;
         character!.SelectBlock(block);
-        CatalogueHooks.ManageInOut?.Invoke();
+        if (FindObjectOfType<ManageInOut>() is { } panel && panel) panel.Toggle();
     }
 
     public void SetSelectedState()
