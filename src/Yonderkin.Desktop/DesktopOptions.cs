@@ -25,9 +25,11 @@ public sealed record DesktopOptions
     public string? ImportSettings { get; init; }
     /// <summary>The shared back end to play on; without it the game keeps its world in the data folder.</summary>
     public Uri? Server { get; init; }
+    /// <summary>The moment the device's clock starts at; without it the clock is the machine's.</summary>
+    public DateTimeOffset? Time { get; init; }
 
     public const string Usage =
-        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--after TEXT] [--screenshot FILE.png]] [--input FILE] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL] [--server URL] [--ar-script SCRIPT] [--import-settings FILE]";
+        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--after TEXT] [--screenshot FILE.png]] [--input FILE] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL] [--server URL] [--ar-script SCRIPT] [--time ISO8601] [--import-settings FILE]";
 
     /// <summary>Reads the arguments; on a fault gives null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -70,6 +72,7 @@ public sealed record DesktopOptions
                 case "--lat": options = options with { Latitude = Degrees(name, value, SimulatedLocation.MinLatitude, SimulatedLocation.MaxLatitude, ref error) }; break;
                 case "--lon": options = options with { Longitude = Degrees(name, value, -180, 180, ref error) }; break;
                 case "--server": options = options with { Server = ServerAddress(name, value, ref error) }; break;
+                case "--time": options = options with { Time = Moment(name, value, ref error) }; break;
                 default:
                     error = $"unknown option '{name}'";
                     return null;
@@ -95,7 +98,7 @@ public sealed record DesktopOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data" or "--scene" or "--screenshot" or "--after" or "--input" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon" or "--import-settings" or "--server" or "--ar-script";
+        name is "--data" or "--scene" or "--screenshot" or "--after" or "--input" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon" or "--import-settings" or "--server" or "--ar-script" or "--time";
 
     private static string? NonEmpty(string name, string value, ref string? error)
     {
@@ -107,6 +110,13 @@ public sealed record DesktopOptions
     {
         if (Uri.TryCreate(value, UriKind.Absolute, out var address) && address.Scheme is "http" or "https" && address.Host.Length > 0) return address;
         error = $"option {name} wants the server's http or https address, such as http://127.0.0.1:5080, not '{value}'";
+        return null;
+    }
+
+    private static DateTimeOffset? Moment(string name, string value, ref string? error)
+    {
+        if (Yonderkin.Platform.Engine.DeviceClock.TryParse(value, out var moment)) return moment;
+        error = $"option {name} wants a date and time with its offset, such as 2020-06-21T12:00:00Z or 2020-06-21T14:00:00+02:00, not '{value}'";
         return null;
     }
 

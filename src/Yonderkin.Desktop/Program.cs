@@ -49,6 +49,7 @@ public static class Program
         SimulatedLocation.Use(SimulatedLocation.Read(SettingsFile.Current,
             options.Latitude is { } lat && options.Longitude is { } lon ? new LatLon(lat, lon) : null));
         Options = options;
+        if (options.Time is { } time) Yonderkin.Platform.Engine.DeviceClock.Use(time);
         OpeningLink.Accept(options.Link);
         return new DesktopHost(options, script).Run();
     }

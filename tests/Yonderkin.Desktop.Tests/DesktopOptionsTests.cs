@@ -8,13 +8,14 @@ public sealed class DesktopOptionsTests
         var options = DesktopOptions.Parse(
             ["--data", "/tmp/d", "--scene", "WindowTest", "--frames", "30", "--after", "world done", "--screenshot", "a.png", "--width", "800",
              "--height", "600", "--lat", "48.8584", "--lon", "-2.2945", "--link", "https://example.org/x", "--server", "http://127.0.0.1:5080",
-             "--ar-script", "2=tap,5=lost:ExcessiveMotion", "--input", "click.txt"], out var error);
+             "--ar-script", "2=tap,5=lost:ExcessiveMotion", "--input", "click.txt", "--time", "2020-06-21T14:30:00+02:00"], out var error);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             DataFolder = "/tmp/d", Scene = "WindowTest", Frames = 30, After = "world done", Screenshot = "a.png", Width = 800, Height = 600,
             Latitude = 48.8584, Longitude = -2.2945, Link = "https://example.org/x", Server = new Uri("http://127.0.0.1:5080"),
             ArScript = "2=tap,5=lost:ExcessiveMotion", Input = "click.txt",
+            Time = new DateTimeOffset(2020, 6, 21, 14, 30, 0, TimeSpan.FromHours(2)),
         }, options);
     }
 
@@ -45,6 +46,9 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--data", " " }, "option --data needs a value")]
     [InlineData(new[] { "stray" }, "unknown option 'stray'")]
     [InlineData(new[] { "--server", "ftp://host" }, "option --server wants the server's http or https address, such as http://127.0.0.1:5080, not 'ftp://host'")]
+    [InlineData(new[] { "--time", "2020-06-21T12:00:00" }, "option --time wants a date and time with its offset, such as 2020-06-21T12:00:00Z or 2020-06-21T14:00:00+02:00, not '2020-06-21T12:00:00'")]
+    [InlineData(new[] { "--time", "2020-13-21T12:00:00Z" }, "option --time wants a date and time with its offset, such as 2020-06-21T12:00:00Z or 2020-06-21T14:00:00+02:00, not '2020-13-21T12:00:00Z'")]
+    [InlineData(new[] { "--time", "noon" }, "option --time wants a date and time with its offset, such as 2020-06-21T12:00:00Z or 2020-06-21T14:00:00+02:00, not 'noon'")]
     [InlineData(new[] { "--server", "127.0.0.1:5080" }, "option --server wants the server's http or https address, such as http://127.0.0.1:5080, not '127.0.0.1:5080'")]
     public void A_wrong_option_gives_one_line_saying_what_is_wrong(string[] args, string expected)
     {

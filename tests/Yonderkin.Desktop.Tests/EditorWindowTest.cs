@@ -25,7 +25,8 @@ public sealed class EditorWindowTest : IDisposable
     [WindowFact]
     public void The_editor_builds_the_world_and_the_player_lands_on_it_with_the_floor_below_the_horizon_and_sky_above()
     {
-        var (run, image) = ScreenPicture.Take(_folder, EditorScreen.Name, LandingReporter.Line, 30, Width, Height);
+        var (run, image) = ScreenPicture.Take(_folder, EditorScreen.Name, LandingReporter.Line, 30, Width, Height,
+            more: ["--time", ScreenPicture.Daytime]);
         Assert.DoesNotContain("[Exception]", run.Output);
         Assert.Contains("ADManager getting server configuration", run.Output);
         int done = run.Output.IndexOf(WorldDone, StringComparison.Ordinal);
@@ -54,7 +55,7 @@ public sealed class EditorWindowTest : IDisposable
         File.WriteAllLines(script, steps);
         return ExecutableRun.Run(
             ["--scene", EditorScreen.Name, "--input", script, "--frames", "60", "--screenshot", Path.Combine(_folder, name + ".png"),
-             "--width", $"{Width}", "--height", $"{Height}", "--data", Path.Combine(_folder, name)],
+             "--width", $"{Width}", "--height", $"{Height}", "--data", Path.Combine(_folder, name), "--time", ScreenPicture.Daytime],
             needsDisplay: true, TimeSpan.FromSeconds(120));
     }
 
@@ -82,5 +83,33 @@ public sealed class EditorWindowTest : IDisposable
         Assert.True(side.r > side.g && side.g > side.b && side.r > 70, $"the new block's side expected at the click point, got {side}");
         var ground = Around("look");
         Assert.True(ground.r + ground.g + ground.b < 200 || ground.b > ground.g, $"ground expected at the click point, got {ground}");
+    }
+
+    [WindowFact]
+    public void At_night_the_ground_is_dimmer_and_bluer_under_the_same_sky()
+    {
+        var runs = new[] { ("noon", "2020-06-21T12:00:00Z"), ("midnight", "2020-06-21T00:00:00Z") }
+            .Select(r => Task.Run(() => (r.Item1, ScreenPicture.Take(Directory.CreateDirectory(Path.Combine(_folder, r.Item1)).FullName,
+                EditorScreen.Name, LandingReporter.Line, 5, Width, Height, more: ["--lat", "45", "--lon", "0", "--time", r.Item2]))))
+            .ToArray();
+        var pictures = new Dictionary<string, Texture2D>();
+        foreach (var (name, (run, image)) in runs.Select(t => t.Result))
+        {
+            Assert.DoesNotContain("[Exception]", run.Output);
+            Assert.Contains("setting sun geo to: 45|0", run.Output);
+            pictures[name] = image;
+        }
+
+        static (double brightness, double blue) Ground(Texture2D image)
+        {
+            var pixels = image.GetPixels32(0, 0, Width, Height / 4);
+            double sum = pixels.Sum(c => c.r + c.g + c.b);
+            return (sum / pixels.Length, pixels.Sum(c => (double)c.b) / sum);
+        }
+        var day = Ground(pictures["noon"]);
+        var night = Ground(pictures["midnight"]);
+        Assert.True(night.brightness <= 0.6 * day.brightness, $"night ground {night.brightness:F0} should be at most 60% of the day's {day.brightness:F0}");
+        Assert.True(night.blue > day.blue, $"night ground should be bluer: blue share {night.blue:F3} against {day.blue:F3}");
+        Assert.Equal(pictures["noon"].GetPixel32(Width / 2, Height - 10), pictures["midnight"].GetPixel32(Width / 2, Height - 10));
     }
 }

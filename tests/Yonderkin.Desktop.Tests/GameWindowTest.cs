@@ -21,7 +21,8 @@ public sealed class GameWindowTest : IDisposable
     private ExecutableRun.Result Run(params string[] args)
     {
         var run = ExecutableRun.Run(
-            ["--scene", GameScreen.Name, "--width", $"{Width}", "--height", $"{Height}", "--data", Path.Combine(_folder, "data"), .. args],
+            ["--scene", GameScreen.Name, "--width", $"{Width}", "--height", $"{Height}", "--data", Path.Combine(_folder, "data"),
+             "--time", ScreenPicture.Daytime, .. args],
             needsDisplay: true, TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.DoesNotContain("[Exception]", run.Output);

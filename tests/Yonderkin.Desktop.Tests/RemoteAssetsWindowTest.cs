@@ -48,7 +48,7 @@ public sealed class RemoteAssetsWindowTest : IDisposable
     {
         var run = ExecutableRun.Run(
             ["--scene", EditorScreen.Name, "--after", " world done ", "--frames", "30", "--screenshot", picture,
-             "--width", $"{Width}", "--height", $"{Height}", "--data", Data],
+             "--width", $"{Width}", "--height", $"{Height}", "--data", Data, "--time", ScreenPicture.Daytime],
             needsDisplay: true, TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Contains("keeps the built-in block catalogue", run.Output);

@@ -10,17 +10,23 @@ namespace Yonderkin.Desktop.Tests;
 internal static class ScreenPicture
 {
     /// <summary>
+    /// A --time at which the sun is up at the default plot (43CEN47715092, at 76° south, in its polar
+    /// summer) the whole day: screens lit by the real sun draw daylight.
+    /// </summary>
+    public const string Daytime = "2020-12-21T07:00:00Z";
+
+    /// <summary>
     /// Runs <paramref name="scene"/> until <paramref name="after"/> is logged and <paramref name="frames"/> more are drawn,
     /// then reads the picture saved in <paramref name="folder"/>; the program must end cleanly. The data folder is
-    /// <paramref name="data"/>, by default a fresh one in <paramref name="folder"/>.
+    /// <paramref name="data"/>, by default a fresh one in <paramref name="folder"/>; <paramref name="more"/> are further options.
     /// </summary>
     public static (ExecutableRun.Result run, Texture2D image) Take(string folder, string scene, string after, int frames,
-        int width, int height, string? data = null)
+        int width, int height, string? data = null, params string[] more)
     {
         string picture = Path.Combine(folder, scene + ".png");
         var run = ExecutableRun.Run(
             ["--scene", scene, "--after", after, "--frames", $"{frames}", "--screenshot", picture, "--width", $"{width}", "--height", $"{height}",
-             "--data", data ?? Path.Combine(folder, "data")],
+             "--data", data ?? Path.Combine(folder, "data"), .. more],
             needsDisplay: true, TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         return (run, ImageConversion.Decode(File.ReadAllBytes(picture))!);

@@ -31,7 +31,7 @@ public sealed class SharedWorldWindowTest : IAsyncDisposable
 
     private string[] Game(string name, params string[] more) =>
         ["--scene", EditorScreen.Name, "--server", _server!.Address.ToString(), "--data", Path.Combine(_folder, name),
-         "--width", $"{Width}", "--height", $"{Height}", .. more];
+         "--width", $"{Width}", "--height", $"{Height}", "--time", ScreenPicture.Daytime, .. more];
 
     /// <summary>
     /// A builder's edits are stored only for a player with an account: the account is made as the

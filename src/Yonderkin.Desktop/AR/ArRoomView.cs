@@ -42,8 +42,9 @@ internal static class ArRoomView
         return room;
     }
 
+    // Unlit: the world's sun and night light do not light the camera's picture of the room.
     private static Material Picture(string name, Color color) =>
-        new(Shader.DefaultName) { name = "room " + name, color = color, renderQueue = Material.BackgroundQueue };
+        new("Unlit") { name = "room " + name, color = color, renderQueue = Material.BackgroundQueue };
 
     private static GameObject Surface(string name, Transform parent, Mesh mesh, Material[] materials)
     {

@@ -57,7 +57,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The laid-out glyphs of a text mesh, kept until its key changes.</summary>
     private sealed record TextLayout(TextKey Key, Mesh Mesh, Material Material);
 
-    private readonly record struct Lighting(Vector3 Direction, Color Color, Color Ambient);
+    /// <summary>The light of the frame; <paramref name="Scene"/> scales the cell light baked into chunk meshes, white by day.</summary>
+    private readonly record struct Lighting(Vector3 Direction, Color Color, Color Ambient, Color Scene);
 
     public SceneRenderer(PlayerLoop loop, ShaderLibrary shaders, TextureCache textures, RenderTargets targets, UiFont font)
     {
@@ -176,11 +177,18 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Lighting MainLight()
     {
-        foreach (var light in Yonderkin.Platform.Engine.Object.FindObjectsOfType<Light>())
-            if (light.isActiveAndEnabled && light.type == LightType.Directional)
-                return new Lighting(light.transform.forward, light.color * light.intensity, RenderSettings.ambientLight);
-        return new Lighting(-Vector3.UnitY, Color.clear, RenderSettings.ambientLight);
+        var ambient = RenderSettings.ambientLight;
+        if (Light.FirstDirectional() is { } light)
+        {
+            var colour = light.color * light.intensity;
+            return new Lighting(light.transform.forward, colour, ambient, SceneLight(ambient, colour));
+        }
+        return new Lighting(-Vector3.UnitY, Color.clear, ambient, Color.white);
     }
+
+    /// <summary>Ambient plus the light's colour, each channel at most 1: full daylight leaves the baked light as it is.</summary>
+    internal static Color SceneLight(Color ambient, Color light) =>
+        new(MathF.Min(1f, ambient.r + light.r), MathF.Min(1f, ambient.g + light.g), MathF.Min(1f, ambient.b + light.b), 1f);
 
     private void DrawCamera(Camera camera, List<Renderer> renderers, Lighting light)
     {
@@ -267,7 +275,7 @@ internal sealed class SceneRenderer : IDisposable
             0f, 2f / screenSize.Y, 0f, 0f,
             0f, 0f, 1f / UiDepthRange, 0f,
             -1f, -1f, 0f, 1f);
-        var unlit = new Lighting(-Vector3.UnitY, Color.clear, Color.white);
+        var unlit = new Lighting(-Vector3.UnitY, Color.clear, Color.white, Color.white);
         foreach (bool transparent in (ReadOnlySpan<bool>)[false, true])
         {
             if (transparent)
@@ -316,6 +324,7 @@ internal sealed class SceneRenderer : IDisposable
         program.SetVector3("_LightDirection", light.Direction);
         program.SetColor("_LightColor", light.Color);
         program.SetColor("_AmbientColor", light.Ambient);
+        program.SetColor("_SceneLight", light.Scene);
         program.SetFloat("_Time", Time.time);
         SetGlobals(program);
         SetMaterial(program, material, item.MainTextureId);

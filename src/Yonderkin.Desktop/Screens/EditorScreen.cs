@@ -44,10 +44,9 @@ internal static class EditorScreen
     {
         var sceneRoot = new GameObject("SceneRoot").transform;
 
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quaternion.Euler(55f, -30f, 0f);
-        sun.AddComponent<Light>().intensity = 0.9f;
-        sun.AddComponent<QuitReporter>();
+        // Turned a half turn: the light then comes from the sun's azimuth, north along +z.
+        var sun = SunRig.Build(180f);
+        sun.gameObject.AddComponent<QuitReporter>();
 
         new GameObject("GameMode").AddComponent<GameMode>();
         new GameObject("Location").AddComponent<LocationManager>();
@@ -62,6 +61,7 @@ internal static class EditorScreen
         var (canvas, console) = BuildGameCanvas();
         // Below the horizon: the sky above stays clear.
         MenuScreen.BackButton(canvas.transform, game, new Vector2(0f, 0f));
+        SunRig.HourSlider(canvas.transform, sun);
         var world = BuildWorld(sceneRoot, console);
         var player = BuildPlayer(sceneRoot);
         var worldRoot = world.GetComponent<WorldController>()!._worldTransform!;

@@ -57,9 +57,8 @@ internal static class GameScreen
         planes.standardMaterial = ArPlaneTemplate.FillMaterial();
         planes.occlusionMaterial = chunkMaterials[ChunkMaterials.Occlusion];
 
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>().intensity = 0.9f;
+        // In a full-scale world the heading turns the sun's root with the compass once tracking starts.
+        session.AddComponent<HeadingManager>().sunroot = SunRig.Build(0f).transform.parent;
 
         var world = BuildWorld(chunkMaterials);
 
@@ -153,7 +152,8 @@ internal static class GameScreen
     {
         var cursor = new GameObject("Plane cursor");
         cursor.AddComponent<MeshFilter>().sharedMesh = CursorMesh(0.22f, 0.3f, 0.08f);
-        cursor.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.DefaultName) { name = "cursor", color = CursorColor };
+        // Unlit: the cursor keeps its colour whatever the hour of the world's sun.
+        cursor.AddComponent<MeshRenderer>().sharedMaterial = new Material("Unlit") { name = "cursor", color = CursorColor };
         cursor.SetActive(false);
         return cursor;
     }

@@ -50,6 +50,9 @@ public sealed class LocationService
     /// <summary>The last fix; all zero before the service first ran.</summary>
     public LocationFix lastData { get; private set; }
 
+    /// <summary>Real seconds from a start to the first fix; infinity for a receiver that never finds one.</summary>
+    public double firstFixSeconds { get; set; } = StartSeconds;
+
     public float desiredAccuracyInMeters { get; private set; } = 10f;
     public float updateDistanceInMeters { get; private set; } = 10f;
 
@@ -63,22 +66,36 @@ public sealed class LocationService
         return permissionGranted;
     }
 
+    /// <summary>The starts not yet matched by a stop: several users share the one receiver.</summary>
+    public int startCount { get; private set; }
+
+    /// <summary>Starts the receiver, or joins it when it runs; a start that fails (no permission, switched off) is not counted.</summary>
     public void Start(float desiredAccuracyInMeters = 10f, float updateDistanceInMeters = 10f)
     {
         this.desiredAccuracyInMeters = desiredAccuracyInMeters;
         this.updateDistanceInMeters = updateDistanceInMeters;
-        if (status is LocationServiceStatus.Initializing or LocationServiceStatus.Running) return;
+        if (status is LocationServiceStatus.Initializing or LocationServiceStatus.Running)
+        {
+            startCount++;
+            return;
+        }
         if (!permissionGranted || !isEnabledByUser)
         {
             Debug.LogWarning(permissionGranted ? "location service is switched off" : "location service has no permission");
             status = LocationServiceStatus.Failed;
             return;
         }
+        startCount = 1;
         status = LocationServiceStatus.Initializing;
-        _runsAt = _loop.RealTime + StartSeconds;
+        _runsAt = _loop.RealTime + firstFixSeconds;
     }
 
-    public void Stop() => status = LocationServiceStatus.Stopped;
+    /// <summary>Takes back one start; the last one stops the receiver, so one user stopping does not end another's fixes.</summary>
+    public void Stop()
+    {
+        if (startCount > 0) startCount--;
+        if (startCount == 0) status = LocationServiceStatus.Stopped;
+    }
 
     /// <summary>
     /// Moves the simulated device. A running service reports the move when it is at least the update

@@ -45,6 +45,35 @@ public sealed class LocationServiceTests : IDisposable
         Assert.Equal((5f, 5f), (service.desiredAccuracyInMeters, service.updateDistanceInMeters));
     }
 
+    [Fact]
+    public void StartsAreCountedAndOnlyTheLastStopEndsTheService()
+    {
+        var service = LocationService.Current;
+        service.Start();
+        service.Start(1000);
+        _host.Step(11);
+        Assert.Equal((LocationServiceStatus.Running, 2), (service.status, service.startCount));
+
+        service.Stop();
+        Assert.Equal((LocationServiceStatus.Running, 1), (service.status, service.startCount));
+        service.Stop();
+        Assert.Equal((LocationServiceStatus.Stopped, 0), (service.status, service.startCount));
+        service.Stop();
+        Assert.Equal((LocationServiceStatus.Stopped, 0), (service.status, service.startCount));
+
+        // A refused start counts nothing; the next good one starts afresh.
+        service.isEnabledByUser = false;
+        service.Start();
+        Assert.Equal((LocationServiceStatus.Failed, 0), (service.status, service.startCount));
+        service.isEnabledByUser = true;
+        service.firstFixSeconds = 3;
+        service.Start();
+        _host.Step(25);
+        Assert.Equal(LocationServiceStatus.Initializing, service.status);
+        _host.Step(10);
+        Assert.Equal((LocationServiceStatus.Running, 1), (service.status, service.startCount));
+    }
+
     [Theory]
     [InlineData(false, true, "location service has no permission")]
     [InlineData(true, false, "location service is switched off")]
