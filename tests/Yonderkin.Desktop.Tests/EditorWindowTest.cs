@@ -100,9 +100,10 @@ public sealed class EditorWindowTest : IDisposable
             pictures[name] = image;
         }
 
+        // The ground between the screen's bottom bar and the horizon.
         static (double brightness, double blue) Ground(Texture2D image)
         {
-            var pixels = image.GetPixels32(0, 0, Width, Height / 4);
+            var pixels = image.GetPixels32(0, Height / 4, Width, Height / 4);
             double sum = pixels.Sum(c => c.r + c.g + c.b);
             return (sum / pixels.Length, pixels.Sum(c => (double)c.b) / sum);
         }

@@ -50,7 +50,8 @@ internal static class SunRig
     public static Slider HourSlider(Transform canvas, Sun sun)
     {
         var track = UIBuild.Image("Hour slider", canvas, new Color(0f, 0f, 0f, 0.45f));
-        MenuScreen.Place(track.rectTransform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(300f, 28f));
+        // On the right edge, clear of the corners and the bottom bar other panels use.
+        MenuScreen.Place(track.rectTransform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(300f, 28f));
         var slider = track.gameObject.AddComponent<Slider>();
         var fill = UIBuild.Image("Fill", track.transform, new Color(1f, 0.8f, 0.25f, 0.8f)).rectTransform;
         fill.sizeDelta = Vector2.Zero;
@@ -67,7 +68,7 @@ internal static class SunRig
 
         var label = UIBuild.Text("Hour label", canvas, "Hour", fontSize: 18);
         label.color = Color.white;
-        MenuScreen.Place(label.rectTransform, new Vector2(1f, 0f), new Vector2(-16f, 48f), new Vector2(300f, 26f));
+        MenuScreen.Place(label.rectTransform, new Vector2(1f, 0.5f), new Vector2(-16f, 30f), new Vector2(300f, 26f));
         slider.onValueChanged.AddListener(hours =>
         {
             sun.SetTime(hours);
