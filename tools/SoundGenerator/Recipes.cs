@@ -1,6 +1,6 @@
 namespace Yonderkin.Tools.SoundGenerator;
 
-/// <summary>The player's six sounds: walking and running paces (loops), jump, building, digging and a splash.</summary>
+/// <summary>The player's sounds: walking and running paces (loops), jump, building, digging, a splash and being hit by paint.</summary>
 internal static class Recipes
 {
     public const int SampleRate = 22050;
@@ -13,6 +13,16 @@ internal static class Recipes
         yield return ("create_block", CreateBlock(new Rng(41)));
         yield return ("destroy_block", DestroyBlock(new Rng(53)));
         yield return ("water_splash", WaterSplash(new Rng(67)));
+        yield return ("suppa", Suppa(new Rng(71)));
+    }
+
+    /// <summary>Paint hitting the player: a wet slap and a short smear.</summary>
+    private static float[] Suppa(Rng rng)
+    {
+        var clip = new SoundBuffer(0.35f, SampleRate);
+        clip.Sweep(0f, 0.1f, 160f, 60f, decay: 0.03f, gain: 0.7f);
+        clip.Noise(rng, 0f, 0.3f, (500f, 250f), (4200f, 1200f), attack: 0.003f, decay: 0.07f, gain: 1f, grain: 0.002f);
+        return clip.Finish(0.7f);
     }
 
     /// <summary>Two paces (left, right) in one loop; each ends well before its half, so the loop point is silent.</summary>

@@ -37,6 +37,7 @@ internal sealed partial class InGameCanvas
         var canvas = new InGameCanvas(screen);
         canvas.AddBlockCatalogue();
         canvas.AddBlockButtons();
+        canvas.AddScreenSplats();
         return canvas;
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Yonderkin.AR.Shared;
+using Yonderkin.Desktop.Avatars;
+using Yonderkin.Gameplay.Player;
 using Yonderkin.Desktop.Rigs;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Multiplayer;
@@ -33,6 +35,9 @@ internal static class NetworkDemoScreen
         var managerObject = new GameObject("Network manager");
         var manager = managerObject.AddComponent<ExtendedNetworkManager>();
         manager.startHostOnAwake = true;
+        // Each player joins as a ghost following its camera under the world root.
+        manager.playerPrefab = PlayerGhosts.Template;
+        GhostBehaviourScript.root = worldRoot.transform;
         managerObject.AddComponent<CubeSpawner>().cube = cube;
 
         var canvas = UIBuild.Canvas().transform;

@@ -16,9 +16,10 @@ public sealed class SoundLibrary(string folder)
     public const string CreateBlock = "create_block";
     public const string DestroyBlock = "destroy_block";
     public const string WaterSplash = "water_splash";
+    public const string Suppa = "suppa";
 
     /// <summary>Every clip the game plays.</summary>
-    public static IReadOnlyList<string> ClipNames { get; } = [Walk, Run, Jump, CreateBlock, DestroyBlock, WaterSplash];
+    public static IReadOnlyList<string> ClipNames { get; } = [Walk, Run, Jump, CreateBlock, DestroyBlock, WaterSplash, Suppa];
 
     /// <summary>The clips shipped beside the program.</summary>
     public static SoundLibrary Shipped { get; } = new(Path.Combine(AppContext.BaseDirectory, "assets", "sounds"));

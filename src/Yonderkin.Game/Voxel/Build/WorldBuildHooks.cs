@@ -28,7 +28,13 @@ public static class WorldBuildHooks
     /// The world root at the end of a build: the parent of ghosts (GhostBehaviourScript.root) and
     /// bullets (BulletBehaviourScript.root), and the frame of mapped objects (Object3dToBlockMapping.root).
     /// </summary>
-    public static Action<Transform>? ObjectsRoot = Object3dToBlockMapping.SetRoot;
+    public static Action<Transform>? ObjectsRoot = SetObjectsRoot;
+
+    private static void SetObjectsRoot(Transform root)
+    {
+        Object3dToBlockMapping.SetRoot(root);
+        GhostBehaviourScript.root = root;
+    }
 
     private static void PauseConnectivity(bool paused) => ServicesBehaviourScript.pause = paused;
 
@@ -37,6 +43,6 @@ public static class WorldBuildHooks
         ConnectivityPause = PauseConnectivity;
         SetUpPlayer = CharacterSkills.SetUpOnScreen;
         MappingWorld = Object3dToBlockMapping.SetWorld;
-        ObjectsRoot = Object3dToBlockMapping.SetRoot;
+        ObjectsRoot = SetObjectsRoot;
     }
 }
