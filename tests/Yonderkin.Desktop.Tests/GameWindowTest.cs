@@ -20,6 +20,7 @@ public sealed class GameWindowTest : IDisposable
 
     private ExecutableRun.Result Run(params string[] args)
     {
+        WorldScreenHudWindowTest.MarkTutorialDone(Path.Combine(_folder, "data"));
         var run = ExecutableRun.Run(
             ["--scene", GameScreen.Name, "--width", $"{Width}", "--height", $"{Height}", "--data", Path.Combine(_folder, "data"),
              "--time", ScreenPicture.Daytime, .. args],
@@ -37,7 +38,9 @@ public sealed class GameWindowTest : IDisposable
     public void Once_the_floor_is_found_the_cursor_lies_at_the_screen_centre_on_the_floor_below_the_far_wall()
     {
         string picture = Path.Combine(_folder, "game.png");
-        var run = Run("--after", "AR plane", "--frames", "3", "--screenshot", picture);
+        string script = Path.Combine(_folder, "close.txt");
+        File.WriteAllLines(script, WorldScreenHudWindowTest.ClosePopups(Width, Height));
+        var run = Run("--input", script, "--frames", "3", "--screenshot", picture);
         Assert.Contains("entering hosting mode", run.Output);
 
         var image = ImageConversion.Decode(File.ReadAllBytes(picture))!;
@@ -50,7 +53,8 @@ public sealed class GameWindowTest : IDisposable
         // The plane's label lies on the floor too: most of the strip is floor.
         Assert.True(floor.Count(Brownish) > floor.Length * 9 / 10, $"only {floor.Count(Brownish)} of {floor.Length} floor pixels are brown");
         Assert.True(floor.Select(c => c.r).Distinct().Count() > 1, "the floor's light and dark tiles should both show");
-        var wall = image.GetPixel32(Width / 2, Height - 110);
+        // Below the build's progress box.
+        var wall = image.GetPixel32(Width / 2, Height - 150);
         Assert.True(Greyish(wall), $"the far wall should be light grey, got {wall}");
         Assert.True(Greyish(image.GetPixel32(20, Height - 200)), "the west wall at the left edge");
     }
@@ -61,7 +65,7 @@ public sealed class GameWindowTest : IDisposable
         // The sign-in answers from the account thread in real time, so the tap waits for it (and the
         // floor) rather than for a game second a loaded machine may reach first.
         string tap = Path.Combine(_folder, "tap.txt");
-        File.WriteAllLines(tap, ["wait AR plane", "wait User signed in successfully", $"at {Width / 2} {Height / 2}", "frames 1", "down", "frames 1", "up"]);
+        File.WriteAllLines(tap, [.. WorldScreenHudWindowTest.ClosePopups(Width, Height), "wait User signed in successfully", $"at {Width / 2} {Height / 2}", "frames 1", "down", "frames 1", "up"]);
         var run = Run("--input", tap, "--after", "PushARAnchor", "--frames", "2");
         Assert.Contains("anchor is: Anchor ", run.Output);
 
@@ -86,7 +90,7 @@ public sealed class GameWindowTest : IDisposable
         // The tap places the world at the cursor; the click comes well after the build, past the build tool's grace.
         File.WriteAllLines(script,
         [
-            "wait AR plane", "frames 5", $"at {Width / 2} {Height / 2}", "down", "frames 1", "up",
+            .. WorldScreenHudWindowTest.ClosePopups(Width, Height), "frames 5", $"at {Width / 2} {Height / 2}", "down", "frames 1", "up",
             "wait placing arworld", "wait  world done ", "wait *AuthManager* UserInfoRetrieved {", "frames 60",
             $"at {Width / 2} {Height / 2 + 30}", "down", "frames 1", "up",
         ]);
@@ -129,9 +133,10 @@ public sealed class GameWindowTest : IDisposable
     {
         SeedPlot();
         string picture = Path.Combine(_folder, "world.png");
-        var run = Run("--ar-script", "2=tap", "--after", " world done ", "--frames", "5", "--screenshot", picture);
-        int placing = run.Output.IndexOf("placing arworld", StringComparison.Ordinal);
-        Assert.True(placing >= 0 && placing < run.Output.IndexOf(" world done ", StringComparison.Ordinal), run.Output);
+        string script = Path.Combine(_folder, "place.txt");
+        File.WriteAllLines(script, [.. WorldScreenHudWindowTest.ClosePopups(Width, Height), "frames 2", "down", "frames 1", "up", "wait placing arworld", "wait  world done "]);
+        var run = Run("--input", script, "--frames", "5", "--screenshot", picture);
+        Assert.Contains("placing arworld", run.Output);
         Assert.Contains($"column has altitudue settings -> {AltitudeMetres}", run.Output);
 
         var image = ImageConversion.Decode(File.ReadAllBytes(picture))!;

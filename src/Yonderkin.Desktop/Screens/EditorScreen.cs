@@ -59,6 +59,7 @@ internal static class EditorScreen
         new GameObject(nameof(DownloadRemoteAssetsManager)).AddComponent<DownloadRemoteAssetsManager>();
 
         var (canvas, console) = BuildGameCanvas();
+        WorldScreenHud.AddToEditor(canvas);
         // Below the horizon: the sky above stays clear.
         MenuScreen.BackButton(canvas.transform, game, new Vector2(0f, 0f));
         SunRig.HourSlider(canvas.transform, sun);

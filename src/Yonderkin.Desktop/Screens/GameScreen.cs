@@ -63,7 +63,8 @@ internal static class GameScreen
         var world = BuildWorld(chunkMaterials);
 
         var (ui, reset) = BuildCanvas();
-        MenuScreen.BackButton(ui.transform, new GameObject("GameManager").AddComponent<GameManager>());
+        var game = new GameObject("GameManager").AddComponent<GameManager>();
+        MenuScreen.BackButton(ui.transform, game);
         var worldRoot = world.GetComponent<WorldController>()!._worldTransform!;
         camera.gameObject.AddComponent<SharePosition>().world = worldRoot;
         var controller = new GameObject("Cloud anchor controller").AddComponent<YkCloudAnchorController>();
@@ -83,6 +84,7 @@ internal static class GameScreen
         var (gameCanvas, gameReset) = BuildGameCanvas(slider);
         enabler.GameCanvas = gameCanvas;
         enabler.PrivateWorldPopup = PrivateWorldPopup();
+        WorldScreenHud.AddToGame(gameCanvas, game);
 
         // The build tool rides the AR camera: once the world stands, a click builds and a hold digs.
         // The world is built before it is placed, so its touch waits for the placement, or the

@@ -15,6 +15,8 @@ public abstract class TouchLockPopup : Behaviour
     /// <summary>The tap that closed the popup ends before taps count again.</summary>
     public const float ReleaseDelay = 0.1f;
 
+    public const string TapsFreeLine = "start-up popups closed: taps count again";
+
     private static readonly HashSet<TouchLockPopup> Holders = new();
 
     protected override void Start() => StartCoroutine(HoldWhileOpen());
@@ -51,7 +53,9 @@ public abstract class TouchLockPopup : Behaviour
     private void Release()
     {
         if (!Holders.Remove(this)) return;
-        if (Holders.Count == 0) YkCloudAnchorController.DisableTouch = false;
+        if (Holders.Count > 0) return;
+        YkCloudAnchorController.DisableTouch = false;
+        Debug.Log(TapsFreeLine);
     }
 
     protected override void OnDestroy() => Release();
