@@ -119,11 +119,6 @@ internal static class WorldScreenHud
         blocks.onClick.AddListener(toggle.Toggle);
         blocks.gameObject.SetActive(false);
         toggle.objsToToggle.Add(blocks.gameObject);
-        // The catalogue's taps reach the toggle of the screen shown; a later screen's takes over.
-        CatalogueHooks.ManageInOut = () =>
-        {
-            if (toggle) toggle.Toggle();
-        };
     }
 
     private static GameObject SharePrompt(Transform gameCanvas, GameManager game)
