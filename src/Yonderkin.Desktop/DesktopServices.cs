@@ -8,6 +8,9 @@ using Yonderkin.Platform.Database;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.FileSystem;
 using Yonderkin.Platform.Network;
+using Yonderkin.Platform.GameServices;
+using Yonderkin.Platform.Settings;
+using Yonderkin.Platform.SocialNetwork;
 using Yonderkin.Platform.Remote;
 using Yonderkin.Platform.Storage;
 using Yonderkin.Voxel.Core;
@@ -28,6 +31,7 @@ internal static class DesktopServices
     /// <param name="firstScreen">The screen the run opens with; a screen opened alone, without the menu, has the sign-in service made for it.</param>
     public static void Start(string firstScreen)
     {
+        UseAccountStandIns();
         CloudBackEnd.Configure(OpenBackEnd);
         HeadingManager.Install();
         var services = new GameObject(ObjectName);
@@ -45,6 +49,14 @@ internal static class DesktopServices
         var signIn = new GameObject(MenuScreen.AuthManagerName);
         Yonderkin.Platform.Engine.Object.DontDestroyOnLoad(signIn);
         signIn.AddComponent<AuthManager>();
+    }
+
+    /// <summary>The game-services and social-network accounts settings.json names, if any.</summary>
+    private static void UseAccountStandIns()
+    {
+        var settings = SettingsFile.Current;
+        GameServicesPlatform.Use(GameServicesPlatform.FromSettings(settings));
+        SocialNetworkPlatform.Use(SocialNetworkPlatform.FromSettings(settings));
     }
 
     /// <summary>Closes the back end after the loop has ended, so every acknowledged write is on disk.</summary>
@@ -71,7 +83,15 @@ internal static class DesktopServices
     private static CloudBackEnd OpenEmbeddedBackEnd()
     {
         var folder = DataFolder.Path;
-        var auth = new LocalAuthService(folder);
+        var auth = new LocalAuthService(folder, new LocalAuthOptions
+        {
+            // The stand-ins' per-run codes and tokens are what the local accounts accept.
+            ExternalProviders = new Dictionary<string, ExternalAccountCheck>
+            {
+                [ProviderIds.GameServices] = GameServicesPlatform.Instance.CheckServerAuthCode,
+                [ProviderIds.SocialNetwork] = SocialNetworkPlatform.Instance.CheckToken,
+            },
+        });
         try
         {
             var database = new EmbeddedDatabase(folder, new EmbeddedDatabaseOptions

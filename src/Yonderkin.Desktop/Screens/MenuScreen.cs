@@ -85,9 +85,6 @@ internal static class MenuScreen
         menu.LoadingPopup = Popup(canvas, "Loading popup", "Loading...").gameObject;
         launcher.NoGPSPopup = Popup(canvas, "No GPS popup", "The location is switched off: switch it on to play on the map.", ("OK", null)).gameObject;
         launcher.NotAvailablePopup = Popup(canvas, "Not available popup", "This mode is not in this version yet.", ("OK", null)).gameObject;
-        launcher.AnonynousPopup = Popup(canvas, "Anonymous popup",
-            "This mode wants a player with an account, and account sign-in is not built yet. Play as a guest anyway?",
-            ("Play anyway", () => ForcedLaunch(launcher)), ("Not now", null)).gameObject;
         menu.GPSpopup = Popup(canvas, "Location popup", "The game plays where you are: allow it to use your location.",
             ("Allow location", LocationScreen.BringWarmUp)).gameObject;
         var terms = new GameObject("Terms").AddComponent<TOSManager>();
@@ -96,8 +93,8 @@ internal static class MenuScreen
         // Inactive until the terms are accepted; the gate switches it on.
         var signIn = new GameObject(AuthManagerName);
         signIn.SetActive(false);
-        signIn.AddComponent<AuthManager>();
         menu.TheAuthManager = signIn;
+        MenuAccountPanels.Build(canvas, signIn.AddComponent<AuthManager>(), launcher, menu.badge);
     }
 
     /// <summary>The process-wide services the menu's screens share; the first instance of each stays, later copies go.</summary>
@@ -108,7 +105,7 @@ internal static class MenuScreen
     }
 
     /// <summary>The launch the anonymous popup was shown for, without the sign-in it asked for.</summary>
-    private static void ForcedLaunch(StartGameButtonBehaviour launcher)
+    internal static void ForcedLaunch(StartGameButtonBehaviour launcher)
     {
         string waiting = StartGameButtonBehaviour.whatToLaunch;
         StartGameButtonBehaviour.bufferedLaunchAction = null;
@@ -146,7 +143,7 @@ internal static class MenuScreen
     }
 
     /// <summary>A hidden popup over the menu: its text and buttons; each button hides it, then does its action.</summary>
-    private static Image Popup(Transform canvas, string name, string text, params (string label, Action? action)[] buttons)
+    internal static Image Popup(Transform canvas, string name, string text, params (string label, Action? action)[] buttons)
     {
         var popup = UIBuild.Image(name, canvas, PopupColor);
         Place(popup.rectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 240f));

@@ -1,4 +1,6 @@
+using Yonderkin.Platform.Auth;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Settings;
 
 namespace Yonderkin.Platform.GameServices;
 
@@ -38,6 +40,18 @@ public sealed class GameServicesPlatform
             return _instance!;
         }
     }
+
+    /// <summary>
+    /// The platform the settings describe: the account of the "gameServices" section's "id" and "name",
+    /// with a server auth code made for this run; none without them.
+    /// </summary>
+    public static GameServicesPlatform FromSettings(SettingsFile settings)
+    {
+        var account = ExternalAccountSetting.Read(settings.Section(SettingsSection));
+        return new GameServicesPlatform(account is null ? null : new GameServicesAccount(account.Name, account.Secret, account.Id));
+    }
+
+    public const string SettingsSection = "gameServices";
 
     public static void Use(GameServicesPlatform platform) => Volatile.Write(ref _instance, platform);
 
@@ -98,6 +112,16 @@ public sealed class GameServicesPlatform
             if (_signedIn is null || _configuration is not { RequestServerAuthCode: true }) return "";
             return _signedIn.ServerAuthCode;
         }
+    }
+
+    /// <summary>
+    /// The auth service's check of a server auth code: the device account's id when the code is the
+    /// one this platform hands out, else null. Safe from any thread.
+    /// </summary>
+    public string? CheckServerAuthCode(string code)
+    {
+        var account = _deviceAccount;
+        return account is not null && ExternalAccountSetting.SameSecret(code, account.ServerAuthCode) ? account.AccountId : null;
     }
 
     /// <summary>

@@ -119,6 +119,15 @@ public partial class AuthManager
         Layer?.SetUserInfo(record, user.UserId);
     }
 
+    /// <summary>Lets go of the held record: it is no longer the signed-in user's.</summary>
+    private void DropRecord()
+    {
+        if (userInfo is null) return;
+        Debug.Log("*AuthManager* the record of " + _recordUserId + " is let go");
+        userInfo = null;
+        _recordUserId = null;
+    }
+
     /// <summary>The regular write, while a user and their record are held.</summary>
     private void WriteRecordNow()
     {

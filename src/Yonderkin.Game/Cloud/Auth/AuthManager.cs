@@ -8,6 +8,8 @@ using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.GameServices;
 using Yonderkin.Platform.Preferences;
 using Yonderkin.Platform.Review;
+using Yonderkin.Platform.SocialNetwork;
+using Yonderkin.Platform.UI;
 using Yonderkin.Voxel.Core;
 
 namespace Yonderkin.Cloud.Auth;
@@ -39,6 +41,9 @@ public partial class AuthManager : Behaviour
     public GameObject? UserPanel;
     public GameObject? EditUserPanel;
     public GameObject? ErrorPopup;
+
+    /// <summary>The error popup's label, where a failed account request tells its cause.</summary>
+    public Text? ErrorText;
 
     /// <summary>Raised after an e-mail sign-in, a re-authentication or an account creation succeeds; on any thread.</summary>
     public event Action<AuthUser?>? OnSignInSuccess;
@@ -148,6 +153,9 @@ public partial class AuthManager : Behaviour
         var gameServices = GameServicesPlatform.Instance;
         gameServices.Configure(new GameServicesConfiguration(RequestServerAuthCode: true));
         gameServices.Activate();
+        var social = SocialNetworkPlatform.Instance;
+        if (social.IsInitialized) social.ActivateApp();
+        else social.Init(social.ActivateApp);
         DontDestroyOnLoad(gameObject);
         canDestroy = true;
         Volatile.Write(ref _instance, this);
@@ -243,6 +251,9 @@ public partial class AuthManager : Behaviour
                 : "*AuthManager* AuthStateChanged previous user " + Describe(previous));
             firebaseUser = current;
             Debug.Log("*AuthManager* AuthStateChanged user now " + Describe(current));
+            // Another user's record must not be written under this one's id, nor seen by gameplay.
+            var now = current?.UserId;
+            OnMainThread(() => { if (_recordUserId != now) DropRecord(); });
             if (current is not null)
             {
                 AnalyticsService.Current.LogEvent(AnalyticsService.EventLogin);
@@ -298,11 +309,10 @@ public partial class AuthManager : Behaviour
         callback?.Invoke();
         RaiseEach(OnSignInSuccess, handler => handler(user), nameof(OnSignInSuccess));
         Debug.Log("*AuthManager* OnLoginCompleted 4");
-        RaiseEach(OnLoginCompleted, handler => handler(), nameof(OnLoginCompleted));
+        RaiseLoginCompleted();
     }
 
-    /// <summary>The game-services sign-in and link that start-up runs after the first sign-in; set by the account flows.</summary>
-    private void DefaultPlatformSignInAndLink() => AuthManagerHooks.DefaultPlatformSignInAndLink?.Invoke(this);
+    private void RaiseLoginCompleted() => RaiseEach(OnLoginCompleted, handler => handler(), nameof(OnLoginCompleted));
 
     private void RememberEmail()
     {
@@ -319,10 +329,11 @@ public partial class AuthManager : Behaviour
         SetShown(ErrorPopup, false);
     }
 
-    /// <summary>The error set: the account form (unless the sign-in form is open), then the error message.</summary>
-    private void ShowErrorSet()
+    /// <summary>The error set: the account form (unless the sign-in form is open), then the error message with its cause.</summary>
+    private void ShowErrorSet(string cause)
     {
         ShowAccountForm();
+        if (ErrorText) ErrorText!.text = cause;
         SetShown(ErrorPopup, true);
     }
 
@@ -377,6 +388,5 @@ public partial class AuthManager : Behaviour
         Auth = null;
         firebaseUser = null;
         Volatile.Write(ref _instance, null);
-        AuthManagerHooks.ResetForTests();
     }
 }
