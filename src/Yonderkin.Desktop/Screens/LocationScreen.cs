@@ -246,8 +246,20 @@ internal static class LocationScreen
             var plot = preview.AddComponent<PlotPreview>();
             plot._map = map;
             plot._chunkPrefab = chunk;
+            OwnerIcon(preview);
             return preview;
         });
+    }
+
+    /// <summary>The plot owner's picture, lying on the preview's south-west corner; the preview is named after its plot.</summary>
+    private static void OwnerIcon(GameObject preview)
+    {
+        var icon = new GameObject("owner icon");
+        icon.transform.SetParent(preview.transform, false);
+        icon.transform.localPosition = new Vector3(-SelectWorld.BoxSize * 0.35f, 0.2f, -SelectWorld.BoxSize * 0.35f);
+        icon.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        icon.transform.localScale = new Vector3(SelectWorld.BoxSize * 0.3f);
+        preview.AddComponent<Yonderkin.Cloud.Auth.RetrievePlayerIcon>().picture = icon.AddComponent<SpriteRenderer>();
     }
 
     private static Template CoinTemplate()

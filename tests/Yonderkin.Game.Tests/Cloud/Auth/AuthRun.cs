@@ -10,6 +10,8 @@ using Yonderkin.Platform.Auth;
 using Yonderkin.Platform.Database;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.GameServices;
+using Yonderkin.Platform.Gallery;
+using Yonderkin.Platform.SocialNetwork;
 using Yonderkin.Platform.Hosting;
 using Yonderkin.Platform.Preferences;
 using Yonderkin.Platform.Serialization;
@@ -33,7 +35,9 @@ internal sealed class AuthRun : IDisposable
     private bool _ended;
 
     /// <param name="database">The database of the run; by default the folder's, checked against the signed-in user.</param>
-    public AuthRun(string folder, Action<AuthManager>? configure = null, Func<LocalAuthService, IRealtimeDatabase>? database = null)
+    /// <param name="authOptions">The account service's options; by default quick hashes and no social or game-services accounts.</param>
+    public AuthRun(string folder, Action<AuthManager>? configure = null, Func<LocalAuthService, IRealtimeDatabase>? database = null,
+        LocalAuthOptions? authOptions = null)
     {
         ResetStatics();
         Folder = folder;
@@ -42,7 +46,7 @@ internal sealed class AuthRun : IDisposable
         AnalyticsService.Use(new EventLogAnalytics(folder));
         Preferences = new PreferencesFile(Path.Combine(folder, PreferencesFile.FileName));
         PreferencesFile.Use(Preferences);
-        Auth = NewAuthService(folder);
+        Auth = NewAuthService(folder, authOptions);
         Database = database?.Invoke(Auth) ?? OpenDatabase(folder, () => Auth.CurrentUser?.UserId);
         Storage = new LocalFileStorage(folder);
         CloudBackEnd.Configure(() => new CloudBackEnd(Auth, Database, Storage, [Storage.BucketFolder]));
@@ -63,8 +67,8 @@ internal sealed class AuthRun : IDisposable
 
     public IReadOnlyList<string> Log => _log.ToList();
 
-    public static LocalAuthService NewAuthService(string folder) =>
-        new(folder, new LocalAuthOptions { PasswordIterations = 1000 });
+    public static LocalAuthService NewAuthService(string folder, LocalAuthOptions? options = null) =>
+        new(folder, options ?? new LocalAuthOptions { PasswordIterations = 1000 });
 
     public static EmbeddedDatabase OpenDatabase(string folder, Func<string?>? currentUserId = null) =>
         new(folder, new EmbeddedDatabaseOptions { Rules = currentUserId is null ? null : AccessRules.Game, CurrentUserId = currentUserId });
@@ -191,9 +195,9 @@ internal sealed class AuthRun : IDisposable
     }
 
     /// <summary>Signs a user in on the folder's account service, so the next run restores that session.</summary>
-    public static AuthUser KeepSession(string folder, Action<LocalAuthService, Action<AuthResult>> signIn)
+    public static AuthUser KeepSession(string folder, Action<LocalAuthService, Action<AuthResult>> signIn, LocalAuthOptions? options = null)
     {
-        using var auth = NewAuthService(folder);
+        using var auth = NewAuthService(folder, options);
         var result = CloudFixture.Await<AuthResult>(done => signIn(auth, done));
         Assert.True(result.Succeeded, result.ToString());
         return result.User!;
@@ -206,6 +210,10 @@ internal sealed class AuthRun : IDisposable
         GameManager.ResetForTests();
         PreferencesFile.ResetForTests();
         GameServicesPlatform.ResetForTests();
+        SocialNetworkPlatform.ResetForTests();
+        DeviceGallery.ResetForTests();
+        UploadAvatarManager.ResetForTests();
+        Yonderkin.App.Social.BadgeBehaviour.ResetForTests();
     }
 
     public static int CountOf<T>() where T : Component => Object.FindObjectsOfType<T>(includeInactive: true).Length;
