@@ -23,6 +23,9 @@ public partial class AuthManager
     /// <summary>A "later" answer lets the prompt come back from this launch on.</summary>
     public const int LaterPromptFromLaunch = 10;
 
+    /// <summary>Start-up has counted this launch: the last of its steps but the review prompt.</summary>
+    internal bool launchCounted { get; private set; }
+
     private IEnumerator LaunchCounterAndRating()
     {
         var preferences = PreferencesFile.Current;
@@ -31,12 +34,14 @@ public partial class AuthManager
         {
             analytics.LogEvent(AnalyticsEvents.Account.FirstTimeUser);
             preferences.SetInt(AppLaunchesKey, 1);
+            launchCounted = true;
             yield break;
         }
         analytics.LogEvent(AnalyticsEvents.Account.ReturningUser);
         int stored = preferences.GetInt(AppLaunchesKey);
         int launches = stored == int.MaxValue ? stored : stored + 1;
         preferences.SetInt(AppLaunchesKey, launches);
+        launchCounted = true;
         if (launches % 3 != 0) yield break;
         bool ask = !preferences.HasKey(AppRatedKey)
             || (preferences.GetString(AppRatedKey) == LaterAnswer && launches >= LaterPromptFromLaunch);

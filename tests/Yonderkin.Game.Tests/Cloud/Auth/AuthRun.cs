@@ -107,13 +107,13 @@ internal sealed class AuthRun : IDisposable
     }
 
     /// <summary>
-    /// Runs until start-up has shown the ready panel, then, without another frame, lets every sign-in
-    /// start-up asked for run its completion and checks the sign-in service has seen its user. Frames
-    /// stepped while waiting on the account thread would run start-up's timers on.
+    /// Runs until start-up has shown the ready panel and counted the launch, then, without another
+    /// frame, lets every sign-in start-up asked for run its completion and checks the sign-in service
+    /// has seen its user. Frames stepped while waiting on the account thread would run start-up's timers on.
     /// </summary>
     public void UntilReady()
     {
-        Until(() => Manager.GetReadyPanel!.activeSelf, "the ready panel");
+        Until(() => Manager.GetReadyPanel!.activeSelf && Manager.launchCounted, "the ready panel");
         SettleAuth();
         Assert.Equal(Auth.CurrentUser?.UserId, AuthManager.firebaseUser?.UserId);
     }

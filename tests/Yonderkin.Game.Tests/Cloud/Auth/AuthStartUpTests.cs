@@ -32,7 +32,8 @@ public sealed class AuthStartUpTests : DataFolderTests
             Assert.Equal(uid, WorldModeHooks.SignedInUserId!());
             Assert.Equal(1, first.Preferences.GetInt(AuthManager.AppLaunchesKey));
             Assert.Contains(("FIRSTTIMEUSER", null), first.Events());
-            Assert.Contains("SignInAnonymouslyAsync", Yonderkin.App.Flow.GameManager.LASTEVENT);
+            // The anonymous sign-in, then the game-services link that is not available here.
+            Assert.Equal("SOCIALLOGINFAILED", Yonderkin.App.Flow.GameManager.LASTEVENT);
             first.Settle();
             var created = CloudFixture.Await<ReadResult>(done => first.Database.GetReference($"YONDERKIN/USERS/{uid}").GetValue(done));
             var record = JsonRecord.FromJson<UserInfo>(created.Snapshot!.GetRawJsonValue());
@@ -76,16 +77,20 @@ public sealed class AuthStartUpTests : DataFolderTests
     }
 
     [Fact]
-    public void An_anonymous_player_reaches_the_ready_panel_15_seconds_after_the_user_appeared()
+    public void An_anonymous_player_sees_the_ready_panel_once_the_game_services_link_fails_and_start_up_ends_15_seconds_after_the_user_appeared()
     {
         using var run = new AuthRun(Folder);
-        float? signedIn = null;
+        float? signedIn = null, ready = null;
         run.Until(() =>
         {
             if (signedIn is null && run.Auth.CurrentUser is not null) signedIn = Time.realtimeSinceStartup;
-            return run.Manager.GetReadyPanel!.activeSelf;
-        }, "the ready panel");
+            if (ready is null && run.Manager.GetReadyPanel!.activeSelf) ready = Time.realtimeSinceStartup;
+            return run.Manager.launchCounted;
+        }, "the launch count");
 
+        Assert.True(run.Logged("*AuthManager* DefaultPlatformSignIn failed with res: not available"));
+        // The failed link's profile update shows it; how soon depends on the account thread.
+        Assert.NotNull(ready);
         Assert.InRange(Time.realtimeSinceStartup - signedIn!.Value, AuthManager.AnonymousLinkWait - 2 * AuthRun.FrameSeconds, AuthManager.AnonymousLinkWait + 2 * AuthRun.FrameSeconds);
         Assert.True(run.Manager.Badge!.activeSelf);
     }
