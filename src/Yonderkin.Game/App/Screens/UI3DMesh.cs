@@ -7,8 +7,8 @@ namespace Yonderkin.App.Screens;
 
 /// <summary>
 /// Draws a mesh inside the flat UI: the mesh of the first child's mesh holder (or this object's own)
-/// goes into this object's canvas renderer with <see cref="Materials"/>, one per sub-mesh. A holder
-/// whose mesh was rebuilt while this object was hidden is copied again once it shows.
+/// goes into this object's canvas renderer with <see cref="Materials"/>, one per sub-mesh. Shown
+/// again, it copies once more two frames later: a preview changed while hidden rebuilds only then.
 /// </summary>
 public class UI3DMesh : Behaviour
 {
@@ -20,7 +20,18 @@ public class UI3DMesh : Behaviour
 
     private bool _reported;
 
-    protected override void OnEnable() => ResetData();
+    protected override void OnEnable()
+    {
+        ResetData();
+        StartCoroutine(ResetAfterRebuild());
+    }
+
+    private IEnumerator ResetAfterRebuild()
+    {
+        yield return null;
+        yield return null;
+        ResetData();
+    }
 
     protected override void Start() => StartCoroutine(ResetLater());
 
@@ -28,11 +39,6 @@ public class UI3DMesh : Behaviour
     {
         yield return new WaitForSeconds(LateReset);
         ResetData();
-    }
-
-    protected override void LateUpdate()
-    {
-        if (Source() is { } source && source.sharedMesh != TheMesh) ResetData();
     }
 
     private MeshFilter? Source() =>
