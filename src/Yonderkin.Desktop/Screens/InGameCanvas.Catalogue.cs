@@ -129,6 +129,7 @@ internal sealed partial class InGameCanvas
         var digger = column.gameObject.AddComponent<UpdateDeleteBlockButtonState>();
         (digger.block, digger.uimesh) = digPreview;
         column.gameObject.AddComponent<ShowHideBlocksButtons>().buttons = [build, dig];
+        column.gameObject.AddComponent<FollowersReporter>();
         build.SetActive(false);
         dig.SetActive(false);
     }

@@ -20,6 +20,8 @@ internal sealed partial class InGameCanvas
     private InGameCanvas(string screen)
     {
         this.screen = screen;
+        // The screen's taps reach the canvas through its event system; a screen may have made one already.
+        if (Platform.Engine.Object.FindObjectOfType<EventSystem>() is null) UIBuild.EventSystem();
         var canvas = UIBuild.Canvas(Name);
         gameObject = canvas.gameObject;
         gameObject.SetActive(false);

@@ -25,6 +25,7 @@ internal static class ScreenRegistry
         (AdvertScreen.Name, AdvertScreen.Build),
         (LocationScreen.Name, LocationScreen.Build),
         (NetworkDemoScreen.Name, NetworkDemoScreen.Build),
+        (BlockListScreen.Name, BlockListScreen.Build),
     ];
 
     public static IEnumerable<string> Names => Screens.Select(s => s.name);
