@@ -30,10 +30,10 @@ public sealed class CatalogueWindowTest : IDisposable
 
     private static Color32 At(Texture2D image, (int x, int y) p, int half = 3) => ScreenPicture.Average(image, p.x, p.y, half);
 
-    /// <summary>Pixels of earth, wood or grass colours in a block button's square; the sky, the floor tiles and its grid have none.</summary>
+    /// <summary>Pixels of earth, wood or grass colours where a block button's preview would be; the sky, the floor tiles and its grid have none.</summary>
     private static int WarmIn(Texture2D image, (int x, int y) centre)
     {
-        int half = (int)(InGameCanvas.BlockButtonSize / 2f);
+        int half = (int)(InGameCanvas.BlockButtonSize * UiBlockPreview.EdgeOfSide / 2f);
         return image.GetPixels32(centre.x - half, centre.y - half, 2 * half, 2 * half).Count(c => c.r > c.b + 30 && c.g > c.b);
     }
 
@@ -61,7 +61,7 @@ public sealed class CatalogueWindowTest : IDisposable
     }
 
     [WindowFact]
-    public void Picking_a_kind_of_the_next_category_grows_its_button_and_a_press_on_the_ground_shows_the_build_preview_with_it()
+    public void Picking_a_kind_of_the_next_category_grows_its_button_and_the_build_preview_shows_it_while_a_press_is_held()
     {
         string script = Path.Combine(_folder, "pick.txt");
         var (_, forwardY) = Slot(0);
@@ -73,7 +73,11 @@ public sealed class CatalogueWindowTest : IDisposable
             $"at {forwardX} {Height - forwardY}", "down", "frames 1", "up",
             "wait filling in category Furniture", "frames 10",
             $"at {third.x} {Height - third.y}", "down", "frames 1", "up", "frames 10",
-            $"at {Width / 2} {Height * 2 / 3}", "down",
+            // Picking slid the bar out; its "Blocks" button brings it back while a held press digs the ground
+            // (half a second), and the picture is taken while a press on the ground beside is held.
+            $"at {Width - 86} {Height - 110}", "down", "frames 1", "up", "frames 1",
+            $"at {Width / 2} {Height * 2 / 3}", "down", "wait destroy pressed on", "up", "frames 1",
+            $"at {Width / 2 - 100} {Height * 2 / 3}", "down",
         ]);
         string picture = Path.Combine(_folder, "pick.png");
         var run = ExecutableRun.Run(
