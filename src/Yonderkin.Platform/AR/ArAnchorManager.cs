@@ -9,7 +9,6 @@ public sealed record ArAnchorsChangedEventArgs(IReadOnlyList<ArAnchor> added, IR
 public sealed class ArAnchorManager : Behaviour
 {
     private readonly Dictionary<TrackableId, ArAnchor> _anchors = new();
-    private ulong _next;
 
     public event Action<ArAnchorsChangedEventArgs>? anchorsChanged;
 
@@ -22,12 +21,32 @@ public sealed class ArAnchorManager : Behaviour
     public ArAnchor? AddAnchor(Pose pose)
     {
         if (!ArSession.isTracking || refuseAnchors) return null;
-        var id = new TrackableId(TrackableKinds.Anchor, ++_next);
+        return Add(ArAnchor.NewId(), pose);
+    }
+
+    /// <summary>
+    /// The anchor another device of the collaborative session placed, as the session shares it:
+    /// same id, at the pose it has here. An id already known moves that anchor (reported as updated).
+    /// None while the session does not track.
+    /// </summary>
+    public ArAnchor? AddSharedAnchor(TrackableId id, Pose pose)
+    {
+        if (!ArSession.isTracking || id == TrackableId.invalidId) return null;
+        if (!_anchors.TryGetValue(id, out var known) || !known) return Add(id, pose);
+        known.transform.SetPositionAndRotation(pose.position, pose.rotation);
+        anchorsChanged?.Invoke(new ArAnchorsChangedEventArgs([], [known], []));
+        return known;
+    }
+
+    private ArAnchor Add(TrackableId id, Pose pose)
+    {
         var go = new GameObject("Anchor " + id);
+        go.SetActive(false);
         go.transform.SetParent(GetComponent<ArSessionOrigin>()?.trackablesParent ?? transform, worldPositionStays: false);
         go.transform.SetPositionAndRotation(pose.position, pose.rotation);
         var anchor = go.AddComponent<ArAnchor>();
         anchor.trackableId = id;
+        go.SetActive(true);
         _anchors[id] = anchor;
         anchorsChanged?.Invoke(new ArAnchorsChangedEventArgs([anchor], [], []));
         return anchor;

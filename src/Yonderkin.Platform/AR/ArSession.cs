@@ -20,6 +20,9 @@ public sealed class ArSession : Behaviour
 
     public static bool isTracking => state == ArSessionState.SessionTracking;
 
+    /// <summary>This device's session id, shared with the participants of a collaborative session; new at start and at each reset.</summary>
+    public static Guid sessionId { get; private set; }
+
     public static event Action<ArSessionStateChangedEventArgs>? stateChanged;
 
     private static ArSession? _current;
@@ -28,6 +31,7 @@ public sealed class ArSession : Behaviour
     protected override void Awake()
     {
         _current = this;
+        sessionId = Guid.NewGuid();
         Set(ArSessionState.Starting, NotTrackingReason.None);
     }
 
@@ -66,6 +70,14 @@ public sealed class ArSession : Behaviour
         Set(ArSessionState.SessionTracking, NotTrackingReason.None);
     }
 
+    /// <summary>Starts the session over under a new id: it initialises and tracks again as at its start.</summary>
+    public static void Reset()
+    {
+        sessionId = Guid.NewGuid();
+        if (_current is { } session) session._initialisingSince = null;
+        Set(ArSessionState.Starting, NotTrackingReason.None);
+    }
+
     /// <summary>Puts the session in <paramref name="forced"/> (say none or unsupported) and stops its own timeline.</summary>
     public static void ForceState(ArSessionState forced)
     {
@@ -95,5 +107,6 @@ public sealed class ArSession : Behaviour
         notTrackingReason = NotTrackingReason.None;
         trackingSince = null;
         stateChanged = null;
+        sessionId = Guid.Empty;
     }
 }

@@ -5,8 +5,8 @@ namespace Yonderkin.Platform.BinaryRecords;
 
 /// <summary>
 /// Writes one class record in the .NET remoting binary format: header, library, class with
-/// member names and types, the referenced arrays, end. Members may be primitives, text or
-/// arrays of primitives of any rank.
+/// member names and types, the referenced arrays, end. Members may be primitives, text (null
+/// written as a null object), or arrays of primitives of any rank.
 /// </summary>
 public static class NrbfWriter
 {
@@ -44,6 +44,9 @@ public static class NrbfWriter
         {
             switch (value)
             {
+                case null:
+                    w.Write((byte)NrbfRecordType.ObjectNull);
+                    break;
                 case string s:
                     w.Write((byte)NrbfRecordType.BinaryObjectString);
                     w.Write(nextId++);
@@ -66,11 +69,11 @@ public static class NrbfWriter
 
     private static NrbfBinaryType BinaryTypeOf(object? value) => value switch
     {
-        string => NrbfBinaryType.String,
+        string or null => NrbfBinaryType.String,
         Array { Rank: 1 } a when IsPrimitiveArray(a) => NrbfBinaryType.PrimitiveArray,
         Array a when IsPrimitiveArray(a) => NrbfBinaryType.SystemClass,
         not null when NrbfPrimitives.TryCode(value.GetType(), out _) => NrbfBinaryType.Primitive,
-        _ => throw new ArgumentException($"cannot write a member of type {value?.GetType().Name ?? "null"}"),
+        _ => throw new ArgumentException($"cannot write a member of type {value.GetType().Name}"),
     };
 
     private static bool IsPrimitiveArray(Array a) => NrbfPrimitives.TryCode(a.GetType().GetElementType()!, out _);

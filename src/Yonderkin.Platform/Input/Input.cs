@@ -5,7 +5,7 @@ using Yonderkin.Platform.Engine;
 namespace Yonderkin.Platform.Input;
 
 /// <summary>
-/// Keyboard, mouse and touch as the game reads them. The mouse is touch 0: pressing the left button
+/// Keyboard, mouse and touch as the game reads them. The mouse is touch 0 (its middle button, held with the left, a second touch): pressing the left button
 /// begins it, holding keeps it stationary or moved, releasing ends it, losing the focus cancels it.
 /// Each loop has its own state, fed once per frame by its host through <see cref="Feed"/>. While a
 /// text field has the keyboard, keys, key axes, buttons and typed text read as untouched.

@@ -6,7 +6,7 @@ namespace Yonderkin.Platform.Input;
 
 /// <summary>
 /// What the game reads in one frame, worked out from the host's snapshots: keys and buttons that went
-/// down or up, the mouse as touch 0, and the named axes and buttons. While a text field has the
+/// down or up, the mouse's left button as touch 0 (the middle one, held with it, as a second finger), and the named axes and buttons. While a text field has the
 /// keyboard (and for the rest of the frame it gives it up in), the game's reads of keys, key axes,
 /// buttons and typed text see nothing; the field reads them through the raw members.
 /// </summary>
@@ -36,13 +36,9 @@ internal sealed class InputState
     private Object? _keyboardOwner;
     private bool _keyboardTakenThisFrame;
 
-    // Touch 0 from the left button.
-    private bool _touchActive;
-    private bool _dragging;
-    private bool _waitForRelease;
-    private Vector2 _touchStart;
-    private Touch _touch;
-    private bool _touchReported;
+    // Touch 0 from the left button; the middle button held with it is a second finger (two-finger gestures).
+    private readonly PointerTouch _primary = new(0);
+    private readonly PointerTouch _second = new(1);
 
     public Vector2 MousePosition { get; private set; }
     public Vector2 ScrollDelta { get; private set; }
@@ -67,16 +63,23 @@ internal sealed class InputState
         if (ReferenceEquals(_keyboardOwner, owner)) _keyboardOwner = null;
     }
 
-    public int TouchCount => _touchReported ? 1 : 0;
+    public int TouchCount => (_primary.Reported ? 1 : 0) + (_second.Reported ? 1 : 0);
 
     public Touch GetTouch(int index)
     {
-        if (index != 0 || !_touchReported)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"there are {TouchCount} touches this frame");
-        return _touch;
+        var touches = Touches;
+        if ((uint)index >= (uint)touches.Length)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"there are {touches.Length} touches this frame");
+        return touches[index];
     }
 
-    public Touch[] Touches => _touchReported ? [_touch] : [];
+    public Touch[] Touches => (_primary.Reported, _second.Reported) switch
+    {
+        (true, true) => [_primary.Touch, _second.Touch],
+        (true, false) => [_primary.Touch],
+        (false, true) => [_second.Touch],
+        _ => [],
+    };
 
     public void Apply(InputSnapshot snapshot, float deltaTime)
     {
@@ -115,65 +118,11 @@ internal sealed class InputState
             _buttons[i] = now;
         }
 
-        UpdateTouch(focused, snapshot.MouseButtons[0], deltaTime);
+        _primary.Update(focused, snapshot.MouseButtons[0], MousePosition, deltaTime);
+        // A second finger only beside the first, as on a screen.
+        _second.Update(focused, snapshot.MouseButtons[2] && _primary.Reported, MousePosition, deltaTime);
         UpdateSmoothedAxes(deltaTime);
         _hasPrevious = true;
-    }
-
-    private void UpdateTouch(bool focused, bool pressed, float deltaTime)
-    {
-        _touchReported = false;
-        if (!pressed) _waitForRelease = false;
-        if (_touchActive)
-        {
-            var last = _touch.position;
-            _touch.deltaTime = deltaTime;
-            if (!focused)
-            {
-                _touch.phase = TouchPhase.Canceled;
-                _touch.deltaPosition = Vector2.Zero;
-                _touchActive = false;
-                _waitForRelease = pressed;
-            }
-            else if (!pressed)
-            {
-                _touch.phase = TouchPhase.Ended;
-                SetTouchPosition(MousePosition, last);
-                _touchActive = false;
-            }
-            else
-            {
-                SetTouchPosition(MousePosition, last);
-                if (!_dragging && Vector2.Distance(MousePosition, _touchStart) > TouchSlopPixels) _dragging = true;
-                _touch.phase = _dragging && _touch.deltaPosition != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
-            }
-            _touchReported = true;
-            return;
-        }
-        if (focused && pressed && !_waitForRelease)
-        {
-            _touchActive = true;
-            _dragging = false;
-            _touchStart = MousePosition;
-            _touch = new Touch
-            {
-                fingerId = 0,
-                position = MousePosition,
-                rawPosition = MousePosition,
-                deltaPosition = Vector2.Zero,
-                deltaTime = deltaTime,
-                tapCount = 1,
-                phase = TouchPhase.Began,
-            };
-            _touchReported = true;
-        }
-    }
-
-    private void SetTouchPosition(Vector2 now, Vector2 last)
-    {
-        _touch.position = now;
-        _touch.rawPosition = now;
-        _touch.deltaPosition = now - last;
     }
 
     public bool GetKey(KeyCode key) => Sees(key) && _held.Contains(key);

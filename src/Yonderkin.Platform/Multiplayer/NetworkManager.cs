@@ -7,7 +7,7 @@ namespace Yonderkin.Platform.Multiplayer;
 /// Starts and stops this device as host, server or client, polls its peers once a frame on the
 /// main thread and spawns a player from the template for every client that joins.
 /// </summary>
-public class NetworkManager : Behaviour
+public partial class NetworkManager : Behaviour
 {
     public const string SettingsSectionName = "multiplayer";
     public const string DefaultAddress = "127.0.0.1";
@@ -70,6 +70,7 @@ public class NetworkManager : Behaviour
     public void StopServer()
     {
         if (!server.active) return;
+        DropMatch();
         server.Connected -= OnServerConnect;
         server.Stop();
         OnStopServer();

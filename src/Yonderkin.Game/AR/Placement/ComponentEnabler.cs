@@ -1,4 +1,6 @@
 using System.Collections;
+using Yonderkin.AR.Shared;
+using Yonderkin.AR.Shared.Messages;
 using Yonderkin.Cloud.Auth;
 using Yonderkin.Cloud.Database;
 using Yonderkin.Cloud.Records;
@@ -37,14 +39,14 @@ public class ComponentEnabler : Behaviour
     /// <summary>Raised on the main thread when another player shows up at the plot.</summary>
     public event Action? OnSomeOneJoinedFirebaseEvent;
     /// <summary>The room data a nearby host announced.</summary>
-    public event Action<GameRoomData>? onGameInfoReceived;
+    public event Action<ContextData>? onGameInfoReceived;
     public WorldController? worldController;
     public GameObject? PrivateWorldPopup;
     // Last seen, in game seconds kept as double: float time differences flip around the 10 s edge by
     // start time, so players seen a frame apart could leave together.
     public Dictionary<string, double> usersNearby = new();
     public static ComponentEnabler? instance;
-    public INearbySession? collaborativeSession;
+    public BaseSession? collaborativeSession;
     public ExtendedLocation? lastLocationRetrieved;
     public bool _scenePlaced;
 
@@ -57,8 +59,8 @@ public class ComponentEnabler : Behaviour
 
     protected override void Awake()
     {
-        collaborativeSession = PlacementHooks.NearbySession();
-        if (collaborativeSession is not null) collaborativeSession.roomDataReceived += _onRoomDataReceived;
+        collaborativeSession = FindObjectOfType<BaseSession>();
+        if (collaborativeSession is not null) collaborativeSession.onRoomDataReceived += _onRoomDataReceived;
         PlacementHooks.UnPlaceScene = UnPlaceScene;
     }
 
@@ -236,10 +238,14 @@ public class ComponentEnabler : Behaviour
         _scenePlaced = false;
     }
 
-    public void _onRoomDataReceived(GameRoomData room)
+    public void _onRoomDataReceived(ContextData room)
     {
-        if (collaborativeSession is not null) collaborativeSession.roomDataReceived -= _onRoomDataReceived;
-        onGameInfoReceived?.Invoke(room);
+        if (collaborativeSession is not null) collaborativeSession.onRoomDataReceived -= _onRoomDataReceived;
+        foreach (var listener in onGameInfoReceived?.GetInvocationList() ?? [])
+        {
+            try { ((Action<ContextData>)listener)(room); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     protected override void OnDestroy()
@@ -247,7 +253,7 @@ public class ComponentEnabler : Behaviour
         if (_controller) _controller!.anchorPlaced -= PlaceScene;
         if (_locations is not null) _locations.onStartLocationRetrieved -= initialLocationRetrieved;
         if (worldController is not null) worldController.OnWorldCreated -= OnWorldCreated;
-        if (collaborativeSession is not null) collaborativeSession.roomDataReceived -= _onRoomDataReceived;
+        if (collaborativeSession is not null) collaborativeSession.onRoomDataReceived -= _onRoomDataReceived;
         if (_presencePlot is not null) FirebaseManager.instance?.UnRegisterToWASHERE(_presencePlot, onWasHereChanged, onWasHereAdded, onWasHereRemoved);
         if (PlacementHooks.UnPlaceScene.Equals((Action)UnPlaceScene)) PlacementHooks.UnPlaceScene = () => { };
         if (ReferenceEquals(instance, this)) instance = null;

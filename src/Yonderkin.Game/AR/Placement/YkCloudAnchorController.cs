@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Yonderkin.App.Flow;
 using Yonderkin.App.Services;
+using Yonderkin.AR.Shared;
+using Yonderkin.AR.Shared.Messages;
 using Yonderkin.Cloud.Auth;
 using Yonderkin.Cloud.Database;
 using Yonderkin.Cloud.Records;
@@ -9,6 +11,7 @@ using Yonderkin.Platform.Analytics;
 using Yonderkin.Platform.AR;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Rendering;
+using Yonderkin.Platform.Serialization;
 using Yonderkin.Voxel.Build;
 using Yonderkin.Voxel.Core;
 using PlatformInput = Yonderkin.Platform.Input.Input;
@@ -51,8 +54,15 @@ public class YkCloudAnchorController : Behaviour
     /// <summary>While set, a tap never places the anchor (the world screen's popups hold it while open).</summary>
     public static bool DisableTouch;
 
+    public const string WorldAnchorTag = "WORLD ANCHOR";
+    public const float CollabStartSeconds = 3f;
+    public const float PeerSeconds = 2f;
+    public const float RoomDataSeconds = 2f;
+    public const float HostAnchorSeconds = 30f;
+
     private static readonly List<ArRaycastHit> Hits = new();
     private Coroutine? _guest;
+    private (ContextData context, GameRoomData room)? _roomData;
     private WorldController? _builder;
     private bool _listening;
 
@@ -96,13 +106,102 @@ public class YkCloudAnchorController : Behaviour
     public IEnumerator GuestMode()
     {
         yield return null;
-        if (PlacementHooks.NearbySession() is not { } session)
+        if (FindObjectOfType<BaseSession>() is not { } session)
         {
             Debug.Log("YkCloudAnchorController Enter Hosting Mode");
             EnterHostingMode();
             yield break;
         }
-        yield return session.Guest(this);
+        uiController?.ShowLookingForNearby();
+        _roomData = Joinable(BaseSession.m_RoomData);
+        session.onRoomDataReceived += OnGuestRoomData;
+        try
+        {
+            float timer = CollabStartSeconds;
+            while (!session.IsStarted && timer > 0f)
+            {
+                yield return null;
+                timer -= Time.deltaTime;
+            }
+            if (!session.IsStarted)
+            {
+                Debug.Log("YkCloudAnchorController collab not started");
+                Debug.Log("YkCloudAnchorController Enter Hosting Mode");
+                EnterHostingMode();
+                yield break;
+            }
+
+            Debug.Log("YkCloudAnchorController collab is started");
+            timer = PeerSeconds;
+            while (BaseSession.ConnectedPeerCount == 0 && _roomData is null && timer > 0f)
+            {
+                yield return null;
+                timer -= Time.deltaTime;
+            }
+            Debug.Log("YkCloudAnchorController BaseSession.ConnectedPeerCount " + BaseSession.ConnectedPeerCount);
+            if (BaseSession.ConnectedPeerCount == 0)
+            {
+                Debug.Log("YkCloudAnchorController Enter Hosting Mode");
+                EnterHostingMode();
+                yield break;
+            }
+
+            uiController?.ShowWaitingHost();
+            timer = RoomDataSeconds;
+            while (_roomData is null && timer > 0f)
+            {
+                yield return null;
+                timer -= Time.deltaTime;
+            }
+            if (_roomData is not { } joined)
+            {
+                Debug.Log("YkCloudAnchorController Enter Hosting Mode 2");
+                EnterHostingMode();
+                yield break;
+            }
+
+            uiController?.ShowSynchWithHost();
+            Debug.Log("YkCloudAnchorController Enter Guest Mode");
+            // The host's shared anchor may never come: after a while this device hosts instead.
+            var wait = new WaitForSeconds(1f);
+            for (float waited = 0f; ; waited += 1f)
+            {
+                if (GameObject.FindWithTag(WorldAnchorTag) is { } remote)
+                {
+                    Debug.Log("YkCloudAnchorController found remote world!");
+                    m_LastPlacedAnchor = remote.GetComponent<ArAnchor>() ?? remote.AddComponent<ArAnchor>();
+                    JoinData.Apply(joined.room, joined.context.gameMode);
+                    RaiseAnchorPlaced(m_LastPlacedAnchor);
+                    uiController?.ShowResolvingModeSuccess();
+                    yield break;
+                }
+                if (waited >= HostAnchorSeconds)
+                {
+                    Debug.Log($"YkCloudAnchorController no remote world after {HostAnchorSeconds:0} s: Enter Hosting Mode");
+                    EnterHostingMode();
+                    yield break;
+                }
+                yield return wait;
+            }
+        }
+        finally
+        {
+            session.onRoomDataReceived -= OnGuestRoomData;
+        }
+    }
+
+    private void OnGuestRoomData(ContextData room)
+    {
+        if (Joinable(room) is { } joinable) _roomData = joinable;
+    }
+
+    /// <summary>Room data a guest can act on; anything else is only logged.</summary>
+    private static (ContextData context, GameRoomData room)? Joinable(ContextData? room)
+    {
+        if (room is null) return null;
+        if (JoinData.ReadRoom(room, out var cause) is { } world) return (room, world);
+        Debug.LogWarning("YkCloudAnchorController ignores room data: " + cause);
+        return null;
     }
 
     public void EnterHostingMode()
@@ -156,8 +255,9 @@ public class YkCloudAnchorController : Behaviour
         var user = AuthManager.firebaseUser;
         try
         {
-            if (PlacementHooks.NearbySession() is { } session)
-                session.StartHosting(new GameRoomData(GameMode.MGRS_SPAWN, GameMode.isPrivateWorld, user?.UserId ?? "", (int)GameMode.theMode, null));
+            var world = JsonRecord.ToJson(new GameRoomData(GameMode.MGRS_SPAWN, GameMode.isPrivateWorld, user?.UserId ?? "", (int)GameMode.theMode, null));
+            var room = new ContextData(world, user?.UserId, true, (int)GameMode.theMode, STATUS.STARTED);
+            FindObjectOfType<BaseSession>()?.StartNetwork(room);
         }
         catch (Exception e)
         {

@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Reflection;
 using Yonderkin.App.Flow;
 using Yonderkin.AR.Placement;
+using Yonderkin.AR.Shared;
+using Yonderkin.AR.Shared.Messages;
 using Yonderkin.Cloud.Records;
 using Yonderkin.Platform.Analytics;
 using Yonderkin.Platform.AR;
@@ -215,16 +217,19 @@ public sealed class YkCloudAnchorControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_nearby_session_runs_the_guest_steps_and_a_failing_hand_off_of_the_room_is_logged_while_the_tap_goes_on()
+    public void A_session_that_never_starts_makes_the_device_host_after_3_s_and_a_failing_hand_off_of_the_room_is_logged_while_the_tap_goes_on()
     {
-        var session = new FailingSession();
-        PlacementHooks.NearbySession = () => session;
+        var session = new GameObject("session").AddComponent<FailingSession>();
         GameMode.MGRS_SPAWN = "43CEN47715092";
+        Assert.True(_host.RunUntil(() => ArSession.isTracking, 50));
+        float tracking = Time.time;
         _rig.UntilHostingOnTheFloor();
-        Assert.True(session.guested);
+        Assert.InRange(Time.time - tracking, YkCloudAnchorController.CollabStartSeconds, YkCloudAnchorController.CollabStartSeconds + 0.5f);
+        Assert.Single(_log.Containing("YkCloudAnchorController collab not started"));
         _rig.Tap();
         Assert.Single(_log.Containing("CollaborativeSession error on init"));
-        Assert.Equal("43CEN47715092", session.room?.mgrs);
+        Assert.Contains("\"mgrs\":\"43CEN47715092\"", session.room?.payLoad);
+        Assert.Equal((STATUS.STARTED, true), (session.room!.status, session.room.isHost));
         Assert.Single(_rig.Placed);
     }
 
@@ -255,24 +260,14 @@ public sealed class YkCloudAnchorControllerTests : IDisposable
         Assert.Equal(["showing toast: hello"], _log.Containing("toast"));
     }
 
-    private sealed class FailingSession : INearbySession
+    private sealed class FailingSession : BaseSession
     {
-        public bool guested;
-        public GameRoomData? room;
+        public ContextData? room;
 
-        public IEnumerator Guest(YkCloudAnchorController controller)
+        public override void StartNetwork(ContextData gameInfo)
         {
-            guested = true;
-            yield return null;
-            controller.EnterHostingMode();
-        }
-
-        public void StartHosting(GameRoomData room)
-        {
-            this.room = room;
+            room = gameInfo;
             throw new InvalidOperationException("no network");
         }
-
-        public event Action<GameRoomData>? roomDataReceived { add { } remove { } }
     }
 }
