@@ -22,6 +22,8 @@ public sealed class WorldScreenHudWindowTest : IDisposable
     [
         "wait AR plane", $"at {width / 2} {height / 2}", "down", "frames 1", "up", "frames 1", "down", "frames 1", "up",
         "wait " + TouchLockPopup.TapsFreeLine,
+        // No nearby host answers on a desktop: the placement hosts after its 3 s wait.
+        "wait entering hosting mode",
     ];
 
     /// <summary>Marks the game's tutorial done in a data folder, as a device that has seen it.</summary>

@@ -79,7 +79,9 @@ internal static class GameScreen
         slider.WorldRoot = worldRoot;
         slider.VirtualFloor = VirtualFloor();
 
+        NearbySessionParts.AddSession();
         var enabler = new GameObject("Component enabler").AddComponent<ComponentEnabler>();
+        NearbySessionParts.AddLobby(enabler, ui.transform);
         enabler.ConnectionCanvs = ui.gameObject;
         var (gameCanvas, gameReset) = BuildGameCanvas(slider);
         enabler.GameCanvas = gameCanvas;
@@ -150,7 +152,7 @@ internal static class GameScreen
     /// A flat ring with a dot, lying on the plane under the screen centre. Untagged: the build tool
     /// finds its block cursor by the cursor tag while this one is still up.
     /// </summary>
-    private static GameObject Cursor()
+    internal static GameObject Cursor()
     {
         var cursor = new GameObject("Plane cursor");
         cursor.AddComponent<MeshFilter>().sharedMesh = CursorMesh(0.22f, 0.3f, 0.08f);

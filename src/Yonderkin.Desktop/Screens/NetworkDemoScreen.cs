@@ -56,7 +56,7 @@ internal static class NetworkDemoScreen
         managerObject.AddComponent<PanelReporter>().hud = hud;
     }
 
-    private static GameObject Panel(Transform canvas, string name, string label, Color color, int row)
+    internal static GameObject Panel(Transform canvas, string name, string label, Color color, int row)
     {
         var panel = UIBuild.Image(name, canvas, color);
         MenuScreen.Place(panel.rectTransform, new Vector2(0f, 1f), new Vector2(20f, -20f - row * 60f), new Vector2(420f, row == 2 ? 200f : 50f));
@@ -70,7 +70,7 @@ internal static class NetworkDemoScreen
         return panel.gameObject;
     }
 
-    private static Button Button(Transform panel, string name, string label, int column)
+    internal static Button Button(Transform panel, string name, string label, int column)
     {
         var button = UIBuild.Button(name, panel, label, fontSize: 18);
         MenuScreen.Place(button.rectTransform, new Vector2(0f, 1f), new Vector2(10f + column * 135f, -10f), new Vector2(125f, 50f));
@@ -105,7 +105,7 @@ internal static class NetworkDemoScreen
     }
 
     /// <summary>Logs the shown panels whenever they change, for the window test.</summary>
-    private sealed class PanelReporter : Behaviour
+    internal sealed class PanelReporter : Behaviour
     {
         public NetworkDemoHUD? hud;
         private string _last = "";

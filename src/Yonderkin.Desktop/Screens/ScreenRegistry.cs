@@ -26,6 +26,8 @@ internal static class ScreenRegistry
         (LocationScreen.Name, LocationScreen.Build),
         (NetworkDemoScreen.Name, NetworkDemoScreen.Build),
         (BlockListScreen.Name, BlockListScreen.Build),
+        (MatchScreen.Name, MatchScreen.Build),
+        (SharedOriginScreen.Name, SharedOriginScreen.Build),
     ];
 
     public static IEnumerable<string> Names => Screens.Select(s => s.name);

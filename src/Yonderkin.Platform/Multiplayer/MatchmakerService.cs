@@ -36,6 +36,8 @@ public sealed class MatchmakerService : IDisposable
     /// <summary>Starts serving on 127.0.0.1:<paramref name="port"/>; none when another process holds the port.</summary>
     public static MatchmakerService? TryStart(int port)
     {
+        // Asked first without the transport, which reports a taken port at length.
+        if (!PortIsFree(port)) return null;
         var listener = new EventBasedNetListener();
         var manager = new NetManager(listener) { AutoRecycle = true, IPv6Enabled = false };
         if (!manager.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, port)) return null;
@@ -60,6 +62,19 @@ public sealed class MatchmakerService : IDisposable
         };
         listener.PeerDisconnectedEvent += (peer, _) => DropMatchesOf(peer.Id);
         listener.NetworkReceiveEvent += (peer, reader, _, _) => Receive(peer, reader.GetRemainingBytes());
+    }
+
+    private static bool PortIsFree(int port)
+    {
+        try
+        {
+            using var probe = new System.Net.Sockets.UdpClient(new IPEndPoint(IPAddress.Loopback, port));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 
     private void Run()
