@@ -83,29 +83,34 @@ public sealed class GameWindowTest : IDisposable
 
     private static bool Green(Color32 c) => c.g > c.r + 30 && c.g > c.b + 30;
 
+    private static bool Grey(Color32 c) => Math.Abs(c.r - c.g) < 20 && Math.Abs(c.g - c.b) < 20 && c.r is > 60 and < 200;
+
     [WindowFact]
-    public void Once_the_world_is_placed_a_click_on_the_floor_builds_a_grass_block_there_and_the_placing_tap_builds_none()
+    public void Once_the_world_is_placed_a_click_on_the_floor_builds_the_selected_block_there_and_the_placing_tap_builds_none()
     {
         string script = Path.Combine(_folder, "click.txt");
-        // The tap places the world at the cursor; the click comes well after the build, past the build tool's grace.
+        // The tap places the world at the cursor. A new player's first gold comes 2 s after the world
+        // stands ahead of the camera and selects the stone to build with; the click comes after it,
+        // right of the gold and of the tutorial page.
         File.WriteAllLines(script,
         [
             .. WorldScreenHudWindowTest.ClosePopups(Width, Height), "frames 5", $"at {Width / 2} {Height / 2}", "down", "frames 1", "up",
-            "wait placing arworld", "wait  world done ", "wait *AuthManager* UserInfoRetrieved {", "frames 60",
-            $"at {Width / 2} {Height / 2 + 30}", "down", "frames 1", "up",
+            "wait placing arworld", "wait  world done ", "wait Creating gold at", "frames 10",
+            $"at {Width * 2 / 3} {Height / 2 + 30}", "down", "frames 1", "up",
         ]);
+        string stone = $"## creating {BlockTypes.TypeID["SmallStoneBlocks"]}, doing the real job";
         string picture = Path.Combine(_folder, "built.png");
-        var run = Run("--input", script, "--after", "## creating ", "--frames", "20", "--screenshot", picture);
-        string built = $"## creating {BlockTypes.TypeID["Grass"]}, doing the real job";
-        int first = run.Output.IndexOf(built, StringComparison.Ordinal);
+        var run = Run("--input", script, "--after", stone, "--frames", "20", "--screenshot", picture);
+        int first = run.Output.IndexOf(stone, StringComparison.Ordinal);
         Assert.True(first > run.Output.IndexOf("placing arworld", StringComparison.Ordinal), run.Output);
-        Assert.Equal(-1, run.Output.IndexOf(built, first + 1, StringComparison.Ordinal));
+        Assert.Equal(-1, run.Output.IndexOf(stone, first + 1, StringComparison.Ordinal));
+        Assert.DoesNotContain($"## creating {BlockTypes.TypeID["Grass"]}, doing the real job", run.Output);
 
         // The block stands on the floor just above the click; the ground round it stays hidden.
         var image = ImageConversion.Decode(File.ReadAllBytes(picture))!;
-        var block = image.GetPixels32(Width / 2, Height / 2 - 50, 80, 100);
-        Assert.True(block.Count(Green) > 1000, $"only {block.Count(Green)} green pixels where the block was built");
-        Assert.True(image.GetPixels32().Count(Green) < Width * Height / 20, "only the new block is green");
+        var block = image.GetPixels32(Width * 2 / 3, Height / 2 - 50, 80, 100);
+        Assert.True(block.Count(Grey) > 1000, $"only {block.Count(Grey)} grey pixels where the block was built");
+        Assert.True(image.GetPixels32().Count(Green) < Width * Height / 50, "no grass shows");
     }
 
     /// <summary>The spawn plot of a run given no location.</summary>
