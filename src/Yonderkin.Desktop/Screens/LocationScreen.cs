@@ -45,29 +45,13 @@ internal static class LocationScreen
     {
         BringServices();
 
-        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = Background;
-
         var start = SimulatedLocation.Current;
-        var mapObject = new GameObject("Map");
-        var map = mapObject.AddComponent<StreetMap>();
-        map.SetUp(new LatLon(start.Latitude, start.Longitude), StartZoom);
-        mapObject.AddComponent<StreetMapView>().source =
-            new TileSource(TileSettings.Read(SettingsFile.Current), Path.Combine(DataFolder.Path, TileCacheFolder));
-        mapObject.AddComponent<StreetMapMouse>();
-        mapObject.AddComponent<MapModeManager>();
+        var (map, spawner) = BuildMap(new LatLon(start.Latitude, start.Longitude));
+        var mapObject = map.gameObject;
 
         var player = new GameObject("Player");
         var provider = player.AddComponent<ExtendedEditorLocationProvider>();
         provider._map = map;
-
-        var spawner = mapObject.AddComponent<SpawnOnMap>();
-        spawner._map = map;
-        spawner._markerPrefab = MarkerTemplate();
-        spawner._previewPrefab = PreviewTemplate(map);
-        spawner._coinPrefab = CoinTemplate();
 
         var ui = BuildInterface();
         var grid = BuildGrid(map, start.Latitude);
@@ -88,6 +72,33 @@ internal static class LocationScreen
         ownership.enableThis = [ui.yourLand];
         ownership.messageManager = ui.messages;
         ownership.coords_text = ui.coordinates;
+    }
+
+    /// <summary>
+    /// The camera over the street map at <paramref name="centre"/> (a left drag pans it, the wheel
+    /// zooms), with the marker placer and its templates: what every map screen shows.
+    /// </summary>
+    public static (StreetMap map, SpawnOnMap spawner) BuildMap(LatLon centre)
+    {
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Background;
+
+        var mapObject = new GameObject("Map");
+        var map = mapObject.AddComponent<StreetMap>();
+        map.SetUp(centre, StartZoom);
+        mapObject.AddComponent<StreetMapView>().source =
+            new TileSource(TileSettings.Read(SettingsFile.Current), Path.Combine(DataFolder.Path, TileCacheFolder));
+        mapObject.AddComponent<StreetMapMouse>();
+        mapObject.AddComponent<MapModeManager>();
+
+        var spawner = mapObject.AddComponent<SpawnOnMap>();
+        spawner._map = map;
+        spawner._markerPrefab = MarkerTemplate();
+        spawner._previewPrefab = PreviewTemplate(map);
+        spawner._coinPrefab = CoinTemplate();
+        return (map, spawner);
     }
 
     /// <summary>The 10 m grid around the player's square, drawn over the map just under the markers.</summary>
@@ -111,6 +122,12 @@ internal static class LocationScreen
     private static void BringServices()
     {
         BringWarmUp();
+        BringLocationManager();
+    }
+
+    /// <summary>The screen's location manager (the plots' positions and altitudes), unless one is there.</summary>
+    public static void BringLocationManager()
+    {
         if (Yonderkin.Platform.Engine.Object.FindObjectOfType<LocationManager>() == null)
             new GameObject("Location").AddComponent<LocationManager>();
     }

@@ -66,6 +66,7 @@ internal static class MenuScreen
         var arena = LaunchButton(creative, 1, "Arena", () => launcher.ManagedStart(StartGameButtonBehaviour.MobaParam));
         LaunchButton(creative, 2, "Debug editor", launcher.StartDebug);
         LaunchButton(creative, 3, "Back", () => panels.switchState((int)MainMenuStateManager.states.start));
+        CreativePlotList.Build(creative, launcher);
         creative.gameObject.SetActive(false);
 
         menu.exploreButton = explore.gameObject;

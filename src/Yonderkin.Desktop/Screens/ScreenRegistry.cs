@@ -24,6 +24,7 @@ internal static class ScreenRegistry
         (ReviewScreen.Name, ReviewScreen.Build),
         (AdvertScreen.Name, AdvertScreen.Build),
         (LocationScreen.Name, LocationScreen.Build),
+        (LocateMyWorldScreen.Name, LocateMyWorldScreen.Build),
         (NetworkDemoScreen.Name, NetworkDemoScreen.Build),
         (BlockListScreen.Name, BlockListScreen.Build),
         (MatchScreen.Name, MatchScreen.Build),

@@ -57,7 +57,17 @@ public static class WebMercator
         return new TileId(zoom, (int)column, (int)row);
     }
 
+    /// <summary>The sphere of the projection, metres.</summary>
+    public const double EarthRadius = 6378137.0;
+
+    /// <summary>A position in the projection's metres: x east from the prime meridian, y north from the equator (latitude clamped to the plane).</summary>
+    public static (double x, double y) ToMetres(double latitude, double longitude)
+    {
+        double lat = Math.Clamp(latitude, -MaxLatitude, MaxLatitude) * Math.PI / 180;
+        return (EarthRadius * longitude * Math.PI / 180, EarthRadius * Math.Log(Math.Tan(Math.PI / 4 + lat / 2)));
+    }
+
     /// <summary>Metres on the ground per tile at a latitude and zoom.</summary>
     public static double TileMetres(double latitude, int zoom) =>
-        2 * Math.PI * 6378137.0 * Math.Cos(Math.Clamp(latitude, -MaxLatitude, MaxLatitude) * Math.PI / 180) / TileCount(zoom);
+        2 * Math.PI * EarthRadius * Math.Cos(Math.Clamp(latitude, -MaxLatitude, MaxLatitude) * Math.PI / 180) / TileCount(zoom);
 }

@@ -53,12 +53,7 @@ public class CheckLandOwnership : Behaviour
     private void OnPlotsRead(DataSnapshot? snapshot)
     {
         if (snapshot == null) return;
-        var plots = new List<string>();
-        foreach (var child in snapshot.Children)
-        {
-            if (child.Value is string plot && PlotReference.IsPlotKey(plot)) plots.Add(plot);
-            else Debug.LogWarning($"CheckLandOwnership plot list entry {PlotReference.Describe(child.Key)} holds {LogText.Cut(child.GetRawJsonValue(), 40)}, no plot");
-        }
+        var plots = PlotList.Read(snapshot, nameof(CheckLandOwnership));
         lock (_plotsLock) piecesOfLandCoords.AddRange(plots);
         Interlocked.Exchange(ref _plotsArrived, 1);
     }
