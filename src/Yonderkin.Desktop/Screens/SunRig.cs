@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yonderkin.Geo.Sun;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Location;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.UI;
 
@@ -32,6 +33,10 @@ internal static class SunRig
         var sunLight = sunObject.AddComponent<Light>();
         var sun = sunObject.AddComponent<Sun>();
         sun.sunLight = sunLight;
+        // Until the location service's fix comes, the sun stands over the simulated device's position.
+        var device = SimulatedLocation.Current;
+        sun.latitude = (float)device.Latitude;
+        sun.longitude = (float)device.Longitude;
 
         var night = new GameObject(Sun.NightLightName);
         night.transform.SetParent(root.transform, worldPositionStays: false);
