@@ -1,4 +1,6 @@
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Imaging;
+using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.Settings;
 using Yonderkin.Platform.UI;
 
@@ -109,6 +111,65 @@ public sealed class DeviceGallery
             picked(path);
         });
         return _permission;
+    }
+
+    /// <summary>Opens the temporary file a save writes; tests put a failing stream here.</summary>
+    internal Func<string, Stream> OpenWrite { get; set; } = GalleryWriter.OpenNew;
+
+    /// <summary>
+    /// Saves encoded picture bytes as <paramref name="fileName"/> into the album <paramref name="album"/>
+    /// of the pictures folder (made when missing), never over another file: a taken name moves the
+    /// number at its end on until it is free. The write runs on a pool thread, which then calls
+    /// <paramref name="callback"/> with null, or with the reason nothing was saved. Album and file name
+    /// must be plain names, else nothing is written and the callback hears why at once.
+    /// </summary>
+    public void SaveImageToGallery(byte[] bytes, string album, string fileName, Action<string?>? callback)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        Save(() => bytes, album, fileName, callback);
+    }
+
+    /// <summary>As the bytes form, the picture encoded as a JPEG at the encoder's default quality; its pixels are copied now, the encoding is done on the pool thread.</summary>
+    public void SaveImageToGallery(Texture2D picture, string album, string fileName, Action<string?>? callback)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        var copy = new Texture2D(picture.width, picture.height) { name = picture.name };
+        copy.SetPixels32(picture.GetPixels32());
+        Save(() => copy.EncodeToJPG(), album, fileName, callback);
+    }
+
+    private void Save(Func<byte[]> bytes, string album, string fileName, Action<string?>? callback)
+    {
+        if ((GalleryWriter.NameFault(album, "album") ?? GalleryWriter.NameFault(fileName, "file")) is { } fault)
+        {
+            Debug.LogWarning("Gallery save refused: " + fault);
+            callback?.Invoke(fault);
+            return;
+        }
+        string folder = Path.Combine(PicturesFolder, album);
+        var open = OpenWrite;
+        Task.Run(() =>
+        {
+            string? path, error;
+            try
+            {
+                (path, error) = GalleryWriter.Write(folder, fileName, bytes, open);
+            }
+            catch (Exception e)
+            {
+                (path, error) = (null, e.Message);
+            }
+            if (path is not null) Debug.Log("Gallery saved " + path);
+            else Debug.LogWarning($"Gallery could not save {fileName}: {error}");
+            try
+            {
+                callback?.Invoke(error);
+            }
+            catch (Exception e)
+            {
+                Debug.LogError("Gallery save handler failed: " + e);
+            }
+        });
     }
 
     /// <summary>The album's PNG and JPEG files by name, full paths; none when the album does not exist or cannot be read.</summary>
