@@ -118,10 +118,13 @@ public sealed class GameWindowTest : IDisposable
     private const int AltitudeMetres = 37;
 
     /// <summary>The plot's ground altitude and three blue blocks on the ground at its centre, as another player left them.</summary>
-    private void SeedPlot()
+    private void SeedPlot() => SeedPlot(Path.Combine(_folder, "data"));
+
+    /// <summary>The same in the data folder <paramref name="data"/>.</summary>
+    internal static void SeedPlot(string data)
     {
         string column = $"YONDERKIN/WORLD/CHUNKS/{Plot[..3]}/{Plot[3..5]}/{Plot[5..]}/COLUMN";
-        using var store = new EmbeddedDatabase(Path.Combine(_folder, "data"), new EmbeddedDatabaseOptions { Rules = null });
+        using var store = new EmbeddedDatabase(data, new EmbeddedDatabaseOptions { Rules = null });
         store.GetReference(column + "/altitude").SetValue(AltitudeMetres);
         int ground = AltitudeMetres * 2, blue = BlockTypes.TypeID["FabricBlue"];
         for (int y = ground; y < ground + 3; y++)
@@ -131,7 +134,7 @@ public sealed class GameWindowTest : IDisposable
         Assert.True(settled.Task.Wait(TimeSpan.FromSeconds(10)));
     }
 
-    private static bool Blue(Color32 c) => c.b > c.r + 40 && c.b > c.g + 10;
+    internal static bool Blue(Color32 c) => c.b > c.r + 40 && c.b > c.g + 10;
 
     [WindowFact]
     public void After_the_tap_the_stored_world_stands_on_the_room_floor_its_ground_hidden_and_its_blocks_rising_from_the_floor()

@@ -74,6 +74,7 @@ internal static class EditorScreen
         manager.SceneRoot = sceneRoot;
         manager.gameCanvas = canvas;
         manager.Player = player;
+        InGameCanvas.PrepareShots(null);
     }
 
     /// <summary>The world's object, switched off until the screen is placed, with its builder and root.</summary>

@@ -51,7 +51,7 @@ internal static class GameScreen
         camera.gameObject.AddComponent<FirstPersonCameraRig>();
         camera.gameObject.AddComponent<QuitReporter>();
         origin.GetComponent<ArPlaneManager>()!.planeTemplate = ArPlaneTemplate.Create();
-        ArRoomView.Build(origin.transform);
+        var room = ArRoomView.Build(origin.transform);
         var chunkMaterials = ChunkMaterials.Create(DesktopAssets.BlockAtlas);
         var planes = origin.gameObject.AddComponent<ARPlanesCustomManager>();
         planes.standardMaterial = ArPlaneTemplate.FillMaterial();
@@ -100,6 +100,7 @@ internal static class GameScreen
                 skills.DisableTouch = true;
                 controller.ResetStatus(false);
             });
+        InGameCanvas.PrepareShots(room);
     }
 
     /// <summary>The world's object with its builder, off until the first plane under the screen centre switches it on.</summary>

@@ -40,6 +40,7 @@ internal sealed partial class InGameCanvas
         canvas.AddBlockCatalogue();
         canvas.AddBlockButtons();
         canvas.AddScreenSplats();
+        canvas.AddCameraButton();
         return canvas;
     }
 
