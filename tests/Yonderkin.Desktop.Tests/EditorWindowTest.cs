@@ -40,7 +40,9 @@ public sealed class EditorWindowTest : IDisposable
         // The floor tile: its dark ground and its bright lines.
         Assert.Contains(ground, c => c.r + c.g + c.b < 180);
         Assert.Contains(ground, c => c.r > 120 && c.b > 120 && c.g < 100);
-        var sky = image.GetPixels32(0, Height * 3 / 4, Width, Height / 4);
+        // Beside the camera button at the top centre.
+        int beside = (Width - (int)InGameCanvas.CameraButtonSize.X) / 2 - 4;
+        var sky = image.GetPixels32(0, Height * 3 / 4, beside, Height / 4).Concat(image.GetPixels32(Width - beside, Height * 3 / 4, beside, Height / 4));
         Assert.All(sky, c => Assert.True(IsSky(c), $"sky expected above the horizon, got {c}"));
     }
 

@@ -16,12 +16,11 @@ public sealed class GallerySaveTests : IDisposable
 
     private string Album => Path.Combine(_pictures, "Yonderkin");
 
-    private string? Save(byte[] bytes, string album, string file)
+    private async Task<string?> Save(byte[] bytes, string album, string file)
     {
         var answered = new TaskCompletionSource<string?>();
         _gallery.SaveImageToGallery(bytes, album, file, error => answered.SetResult(error));
-        Assert.True(answered.Task.Wait(TimeSpan.FromSeconds(10)), "the save never answered");
-        return answered.Task.Result;
+        return await answered.Task.WaitAsync(TimeSpan.FromSeconds(10));
     }
 
     [Theory]
@@ -32,11 +31,11 @@ public sealed class GallerySaveTests : IDisposable
     [InlineData("", "empty")]
     [InlineData("a\u0007b", "control")]
     [InlineData("300", "255 bytes")]
-    public void Album_and_file_names_must_be_plain_names(string name, string? fault)
+    public async Task Album_and_file_names_must_be_plain_names(string name, string? fault)
     {
         if (name == "300") name = new string('é', 150);
-        var albumError = Save([1], name, "picture.jpg");
-        var fileError = Save([1], "Yonderkin", name);
+        var albumError = await Save([1], name, "picture.jpg");
+        var fileError = await Save([1], "Yonderkin", name);
         if (fault is null)
         {
             Assert.Null(albumError);
@@ -50,16 +49,15 @@ public sealed class GallerySaveTests : IDisposable
     }
 
     [Fact]
-    public void Two_saves_of_one_name_make_two_files_the_second_a_tick_later_and_a_picture_is_saved_as_a_jpeg()
+    public async Task Two_saves_of_one_name_make_two_files_the_second_a_tick_later_and_a_picture_is_saved_as_a_jpeg()
     {
         var picture = new Texture2D(8, 4);
         picture.SetPixels32(Enumerable.Repeat(new Color32(200, 30, 30, 255), 32).ToArray());
-        Assert.Null(Save([1, 2, 3], "Yonderkin", "yonderkin_133000000000000000.jpg"));
+        Assert.Null(await Save([1, 2, 3], "Yonderkin", "yonderkin_133000000000000000.jpg"));
 
         var answered = new TaskCompletionSource<string?>();
         _gallery.SaveImageToGallery(picture, "Yonderkin", "yonderkin_133000000000000000.jpg", e => answered.SetResult(e));
-        Assert.True(answered.Task.Wait(TimeSpan.FromSeconds(10)));
-        Assert.Null(answered.Task.Result);
+        Assert.Null(await answered.Task.WaitAsync(TimeSpan.FromSeconds(10)));
 
         Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(Album, "yonderkin_133000000000000000.jpg")));
         var second = ImageConversion.Decode(File.ReadAllBytes(Path.Combine(Album, "yonderkin_133000000000000001.jpg")))!;
@@ -69,19 +67,19 @@ public sealed class GallerySaveTests : IDisposable
     }
 
     [Fact]
-    public void A_taken_name_without_a_number_is_refused_and_the_other_file_kept()
+    public async Task A_taken_name_without_a_number_is_refused_and_the_other_file_kept()
     {
-        Assert.Null(Save([1], "Yonderkin", "shot.jpg"));
-        Assert.Contains("taken", Save([2], "Yonderkin", "shot.jpg"));
+        Assert.Null(await Save([1], "Yonderkin", "shot.jpg"));
+        Assert.Contains("taken", await Save([2], "Yonderkin", "shot.jpg"));
         Assert.Equal([1], File.ReadAllBytes(Path.Combine(Album, "shot.jpg")));
         Assert.Single(Directory.GetFiles(Album));
     }
 
     [Fact]
-    public void A_full_disk_answers_its_reason_and_leaves_no_file()
+    public async Task A_full_disk_answers_its_reason_and_leaves_no_file()
     {
         _gallery.OpenWrite = path => new FullDisk(GalleryWriter.OpenNew(path));
-        var error = Save(new byte[4096], "Yonderkin", "yonderkin_1.jpg");
+        var error = await Save(new byte[4096], "Yonderkin", "yonderkin_1.jpg");
         Assert.Contains("No space left on device", error);
         Assert.Empty(Directory.GetFiles(Album));
     }
