@@ -42,7 +42,7 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--screenshot", "a.png" }, "option --screenshot needs --frames N (the picture is taken after N frames)")]
     [InlineData(new[] { "--after", "world done" }, "option --after needs --frames N (the frames are counted from that line)")]
     [InlineData(new[] { "--frames", "3", "--after", "" }, "option --after needs a value")]
-    [InlineData(new[] { "--ar-script", "2=jump" }, "option --ar-script: AR script step '2=jump' is not SECONDS=tap, SECONDS=lost:REASON, SECONDS=tracking, SECONDS=join or SECONDS=leave (REASON one of Initializing, Relocalizing, InsufficientLight, InsufficientFeatures, ExcessiveMotion)")]
+    [InlineData(new[] { "--ar-script", "2=jump" }, "option --ar-script: AR script step '2=jump' is not SECONDS=tap, SECONDS=lost:REASON, SECONDS=tracking, SECONDS=join, SECONDS=leave or SECONDS=lamp:BRIGHTNESS[,KELVIN] (REASON one of Initializing, Relocalizing, InsufficientLight, InsufficientFeatures, ExcessiveMotion)")]
     [InlineData(new[] { "--data", " " }, "option --data needs a value")]
     [InlineData(new[] { "stray" }, "unknown option 'stray'")]
     [InlineData(new[] { "--server", "ftp://host" }, "option --server wants the server's http or https address, such as http://127.0.0.1:5080, not 'ftp://host'")]

@@ -23,7 +23,7 @@ public sealed class ProgramExitTests : IDisposable
     [InlineData(new[] { "--width", "wide" }, "option --width wants a whole number from 1 to 16384, not 'wide'")]
     [InlineData(new[] { "--scene", "Nowhere" }, "unknown screen 'Nowhere'; known screens: {screens}")]
     [InlineData(new[] { "--lat", "45.5" }, "options --lat and --lon go together: give both or neither")]
-    [InlineData(new[] { "--ar-script", "2=tap,5=lost:Wind" }, "option --ar-script: AR script step '5=lost:Wind' is not SECONDS=tap, SECONDS=lost:REASON, SECONDS=tracking, SECONDS=join or SECONDS=leave (REASON one of Initializing, Relocalizing, InsufficientLight, InsufficientFeatures, ExcessiveMotion)")]
+    [InlineData(new[] { "--ar-script", "2=tap,5=lost:Wind" }, "option --ar-script: AR script step '5=lost:Wind' is not SECONDS=tap, SECONDS=lost:REASON, SECONDS=tracking, SECONDS=join, SECONDS=leave or SECONDS=lamp:BRIGHTNESS[,KELVIN] (REASON one of Initializing, Relocalizing, InsufficientLight, InsufficientFeatures, ExcessiveMotion)")]
     public void A_wrong_command_line_prints_one_line_and_exits_with_code_2_before_any_window_opens(string[] args, string line)
     {
         var run = ExecutableRun.Run(args, needsDisplay: false, TimeSpan.FromSeconds(60));

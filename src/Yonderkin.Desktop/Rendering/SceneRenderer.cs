@@ -177,10 +177,10 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Lighting MainLight()
     {
-        var ambient = RenderSettings.ambientLight;
-        if (Light.FirstDirectional() is { } light)
+        var ambient = RenderSettings.ambient;
+        if (Light.SceneLight() is { } light)
         {
-            var colour = light.color * light.intensity;
+            var colour = light.shining;
             return new Lighting(light.transform.forward, colour, ambient, SceneLight(ambient, colour));
         }
         return new Lighting(-Vector3.UnitY, Color.clear, ambient, Color.white);

@@ -108,5 +108,6 @@ public sealed class ArSession : Behaviour
         trackingSince = null;
         stateChanged = null;
         sessionId = Guid.Empty;
+        SimulatedRoom.ResetForTests();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
 
 namespace Yonderkin.Platform.AR;
@@ -11,6 +12,8 @@ namespace Yonderkin.Platform.AR;
 public sealed class ArSessionOrigin : Behaviour
 {
     public const string TrackablesName = "Trackables";
+    public const float CameraTriggerRadius = 0.1f;
+    public const string CameraTriggerName = "Camera trigger";
 
     public Camera? camera { get; set; }
     public Transform? trackablesParent { get; set; }
@@ -30,6 +33,14 @@ public sealed class ArSessionOrigin : Behaviour
         origin.camera = cameraObject.AddComponent<Camera>();
         origin.camera.nearClipPlane = 0.05f;
         cameraObject.AddComponent<ArCameraManager>();
+        // A small trigger, moved kinematically: doorways notice the camera passing through. Rays from
+        // the camera pass it by (its layer is left out of ray casts).
+        var trigger = new GameObject(CameraTriggerName) { layer = LayerMask.NameToLayer("Ignore Raycast") };
+        trigger.transform.SetParent(cameraObject.transform, worldPositionStays: false);
+        var body = trigger.AddComponent<SphereCollider>();
+        body.radius = CameraTriggerRadius;
+        body.isTrigger = true;
+        trigger.AddComponent<Rigidbody>().isKinematic = true;
         var trackables = new GameObject(TrackablesName);
         trackables.transform.SetParent(go.transform, worldPositionStays: false);
         origin.trackablesParent = trackables.transform;

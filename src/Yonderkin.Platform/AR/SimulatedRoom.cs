@@ -3,6 +3,9 @@ using Yonderkin.Platform.Engine;
 
 namespace Yonderkin.Platform.AR;
 
+/// <summary>The room's lamp: its brightness (0 dark to 1) and colour temperature in kelvin.</summary>
+public sealed record RoomLamp(float brightness, float colorTemperature);
+
 /// <summary>One flat side of the simulated room, in the session origin's space.</summary>
 /// <param name="name">What it is ("Floor", "North wall" ...).</param>
 /// <param name="alignment">How the session reports it.</param>
@@ -37,6 +40,18 @@ public static class SimulatedRoom
     public const float HalfSize = 4f;
     public const float WallHeight = 3f;
     public const float LampBrightness = 0.8f;
+    public const float LampColorTemperature = 6500f;
+
+    private static RoomLamp _lamp = new(LampBrightness, LampColorTemperature);
+
+    /// <summary>The lamp as it shines now; unattended runs dim it (--ar-script "lamp:B[,K]").</summary>
+    public static RoomLamp Lamp
+    {
+        get => Volatile.Read(ref _lamp);
+        set => Volatile.Write(ref _lamp, value);
+    }
+
+    internal static void ResetForTests() => Lamp = new RoomLamp(LampBrightness, LampColorTemperature);
     public const int FeaturePointCount = 600;
     public const int FeaturePointSeed = 20260;
 

@@ -22,11 +22,31 @@ public sealed class ArScriptTests : IDisposable
     [InlineData("2=lost:5")]
     [InlineData("2=lost:Windy")]
     [InlineData("2=tap,,3=tracking")]
+    [InlineData("3=lamp:")]
+    [InlineData("3=lamp:1.5")]
+    [InlineData("3=lamp:NaN")]
+    [InlineData("3=lamp:0.2,500")]
+    [InlineData("3=lamp:0.2,3000,4000")]
     public void A_bad_script_names_its_step_in_one_line(string text)
     {
         Assert.Null(ArScript.Parse(text, out var error));
         Assert.StartsWith("AR script step '", error);
         Assert.DoesNotContain('\n', error!);
+    }
+
+    [Fact]
+    public void A_lamp_step_dims_the_room_from_its_second_on_with_an_optional_temperature()
+    {
+        using var host = new HeadlessHost(0.5f);
+        var script = ArScript.Parse("3=lamp:0.2,2=tap,4=lamp:0.5,3000", out var error)!;
+        Assert.Null(error);
+        Assert.Equal([2f, 3f, 4f], script.steps.Select(s => s.seconds));
+        script.Advance(2.5f);
+        Assert.Equal(new RoomLamp(SimulatedRoom.LampBrightness, SimulatedRoom.LampColorTemperature), SimulatedRoom.Lamp);
+        script.Advance(3f);
+        Assert.Equal(new RoomLamp(0.2f, SimulatedRoom.LampColorTemperature), SimulatedRoom.Lamp);
+        script.Advance(4f);
+        Assert.Equal(new RoomLamp(0.5f, 3000f), SimulatedRoom.Lamp);
     }
 
     [Fact]

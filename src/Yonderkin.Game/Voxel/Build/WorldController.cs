@@ -161,7 +161,7 @@ public partial class WorldController : Behaviour
         ChunkRenderer._buildBounds = _buildBounds;
         World.LightAttenuation = _lightAttenuation;
         World.CalculateHeightMap = _calculateHeightMap;
-        if (Light.FirstDirectional() is { } sun) ChunkRenderer.sunDir = sun.transform.forward;
+        if (Light.SceneLight() is { } sun) ChunkRenderer.sunDir = sun.transform.forward;
 
         _stop = new CancellationTokenSource();
         _initWorld = StartCoroutine(StartGeneration());
