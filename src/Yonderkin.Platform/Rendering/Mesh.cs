@@ -132,6 +132,36 @@ public sealed class Mesh
         Changed();
     }
 
+    /// <summary>
+    /// Sets one sub-mesh's indices read as <paramref name="topology"/>; quads (a, b, c, d) become the
+    /// triangles (a, b, c) and (a, c, d). A list that is not whole quads is refused with a log line.
+    /// </summary>
+    public void SetIndices(int[] indices, MeshTopology topology, int submesh)
+    {
+        ArgumentNullException.ThrowIfNull(indices);
+        if (topology == MeshTopology.Triangles)
+        {
+            SetTriangles(indices, submesh);
+            return;
+        }
+        if (indices.Length % 4 != 0)
+        {
+            Debug.LogError($"mesh '{name}': {indices.Length} indices are not whole quads; sub-mesh {submesh} unchanged");
+            return;
+        }
+        var triangles = new int[indices.Length / 4 * 6];
+        for (int q = 0, t = 0; q < indices.Length; q += 4, t += 6)
+        {
+            triangles[t] = indices[q];
+            triangles[t + 1] = indices[q + 1];
+            triangles[t + 2] = indices[q + 2];
+            triangles[t + 3] = indices[q];
+            triangles[t + 4] = indices[q + 2];
+            triangles[t + 5] = indices[q + 3];
+        }
+        SetTriangles(triangles, submesh);
+    }
+
     /// <summary>Empties the mesh (one empty sub-mesh).</summary>
     public void Clear()
     {

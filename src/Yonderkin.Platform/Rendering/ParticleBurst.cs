@@ -4,10 +4,13 @@ using Yonderkin.Platform.Engine;
 namespace Yonderkin.Platform.Rendering;
 
 /// <summary>
-/// A burst of coloured square particles thrown from the object's position when it starts: each flies
-/// off at about <see cref="speed"/>, falls with <see cref="gravity"/> and fades out over
-/// <see cref="lifetime"/>. The object goes once every particle has ended. Positions are in the
-/// engine's world space; the renderer draws each particle as a square facing the camera.
+/// Coloured square particles: each flies off at about <see cref="speed"/>, falls with
+/// <see cref="gravity"/> and fades out over <see cref="lifetime"/>. A burst of <see cref="count"/>
+/// is thrown when the object starts (unless <see cref="playOnStart"/> is off), and <see cref="Emit"/>
+/// throws more at any time: from the object's position, or from points on the triangles of
+/// <see cref="shape"/>'s mesh when that is set. Once every particle has ended the object goes, unless
+/// <see cref="destroyWhenDone"/> is off. Positions are in the engine's world space; the renderer
+/// draws each particle as a square facing the camera.
 /// </summary>
 public sealed class ParticleBurst : Behaviour
 {
@@ -28,32 +31,49 @@ public sealed class ParticleBurst : Behaviour
     /// <summary>Edge of a particle's square at its start, in world units; it shrinks to half as it fades.</summary>
     public float size = 0.08f;
 
+    /// <summary>Throw <see cref="count"/> particles when the object starts.</summary>
+    public bool playOnStart = true;
+
+    /// <summary>Remove the object once it has thrown particles and every one has ended.</summary>
+    public bool destroyWhenDone = true;
+
+    /// <summary>Where particles start: points on this renderer's mesh, in the world; none starts them at the object.</summary>
+    public MeshRenderer? shape;
+
     private readonly List<Particle> _particles = new();
-    private bool _emitted;
+    private bool _started, _emittedAny;
 
     public IReadOnlyList<Particle> Particles => _particles;
 
-    protected override void Start() => Emit();
+    protected override void Start() => StartBurst();
 
-    private void Emit()
+    private void StartBurst()
     {
-        if (_emitted) return;
-        _emitted = true;
-        var from = transform.position;
+        if (_started) return;
+        _started = true;
+        if (playOnStart) Emit(count);
+    }
+
+    /// <summary>Throws <paramref name="n"/> particles at once.</summary>
+    public void Emit(int n)
+    {
+        _emittedAny = true;
         var palette = colors is { Length: > 0 } ? colors : [Color.white];
-        for (int i = 0; i < count; i++)
+        var points = EmissionPoints.From(shape);
+        for (int i = 0; i < n; i++)
         {
             var heading = SharedRandom.onUnitSphere;
             // Bursts go up and out, not into the ground.
             heading.Y = MathF.Abs(heading.Y);
             var velocity = heading * speed * SharedRandom.Range(0.5f, 1f);
+            var from = points?.Next() ?? transform.position;
             _particles.Add(new Particle(from, velocity, palette[i % palette.Length], 0f));
         }
     }
 
     protected override void Update()
     {
-        Emit();
+        StartBurst();
         float dt = Time.deltaTime;
         for (int i = _particles.Count - 1; i >= 0; i--)
         {
@@ -67,7 +87,7 @@ public sealed class ParticleBurst : Behaviour
             var velocity = p.velocity - new Vector3(0f, gravity * dt, 0f);
             _particles[i] = p with { position = p.position + velocity * dt, velocity = velocity, age = age };
         }
-        if (_particles.Count == 0) Destroy(gameObject);
+        if (_particles.Count == 0 && _emittedAny && destroyWhenDone) Destroy(gameObject);
     }
 
     /// <summary>

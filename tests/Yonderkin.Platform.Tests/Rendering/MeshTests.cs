@@ -59,6 +59,20 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void Quads_are_drawn_as_two_triangles_sharing_their_first_corner_and_broken_quad_lists_are_refused()
+    {
+        var mesh = new Mesh { name = "quads" };
+        mesh.vertices = new Vector3[8];
+        mesh.SetIndices([0, 1, 2, 3, 4, 5, 6, 7], MeshTopology.Quads, 0);
+        Assert.Equal([0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7], mesh.GetTriangles(0));
+
+        using var log = new LogCapture();
+        mesh.SetIndices([0, 1, 2], MeshTopology.Quads, 0);
+        Assert.Equal(12, mesh.GetTriangles(0).Length);
+        Assert.Single(log.Containing("not whole quads"));
+    }
+
+    [Fact]
     public void Array_getters_hand_out_copies()
     {
         var mesh = Quad();

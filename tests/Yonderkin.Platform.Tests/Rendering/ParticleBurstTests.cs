@@ -57,4 +57,41 @@ public sealed class ParticleBurstTests
         }
         Assert.All(mesh.colors, c => Assert.Equal(0.8f, c.a, 3));
     }
+
+    [Fact]
+    public void Emitting_from_a_mesh_renderer_starts_each_particle_on_its_triangles_in_the_world_and_keeps_the_object()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var body = new GameObject("body");
+        body.transform.position = new Vector3(10f, 0f, 0f);
+        // One unit square in the body's x-y plane.
+        var square = new Mesh();
+        square.vertices = [Vector3.Zero, Vector3.UnitY, new Vector3(1f, 1f, 0f), Vector3.UnitX];
+        square.SetIndices([0, 1, 2, 3], MeshTopology.Quads, 0);
+        body.AddComponent<MeshFilter>().sharedMesh = square;
+        var renderer = body.AddComponent<MeshRenderer>();
+        var burst = new GameObject("particles").AddComponent<ParticleBurst>();
+        burst.playOnStart = false;
+        burst.destroyWhenDone = false;
+        burst.lifetime = 0.1f;
+        host.Step();
+        Assert.Empty(burst.Particles);
+
+        burst.shape = renderer;
+        burst.Emit(200);
+        Assert.Equal(200, burst.Particles.Count);
+        Assert.All(burst.Particles, p =>
+        {
+            Assert.InRange(p.position.X, 10f, 11f);
+            Assert.InRange(p.position.Y, 0f, 1f);
+            Assert.Equal(0f, p.position.Z);
+        });
+        // Both triangles of the square get particles.
+        Assert.Contains(burst.Particles, p => p.position.X - 10f > p.position.Y);
+        Assert.Contains(burst.Particles, p => p.position.X - 10f < p.position.Y);
+
+        host.RunFor(0.3);
+        Assert.Empty(burst.Particles);
+        Assert.True(burst.gameObject);
+    }
 }

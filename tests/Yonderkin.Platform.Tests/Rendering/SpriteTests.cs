@@ -88,4 +88,20 @@ public sealed class SpriteTests : IDisposable
         image.sprite = null;
         Assert.Null(image.texture);
     }
+
+    [Fact]
+    public void A_sprite_of_a_sheet_keeps_its_rectangle_and_is_packed_and_one_outside_the_sheet_is_refused()
+    {
+        var sheet = new Texture2D(72, 40);
+        var whole = Sprite.Create(sheet, "sheet");
+        Assert.Equal(new Rect(0, 0, 72, 40), whole.rect);
+        Assert.False(whole.packed);
+
+        var spectre = Sprite.Create(sheet, new Rect(32, 0, 40, 40), "spectre", SpritePackingMode.Tight);
+        Assert.True(spectre.packed);
+        Assert.Equal(SpritePackingMode.Tight, spectre.packingMode);
+        Assert.Equal(new Rect(32, 0, 40, 40), spectre.rect);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Sprite.Create(sheet, new Rect(40, 0, 40, 40), "past the edge"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Sprite.Create(sheet, new Rect(0, 0, 0, 40), "empty"));
+    }
 }
