@@ -1,5 +1,6 @@
 using System.Numerics;
 using Yonderkin.Platform.Rendering;
+using static Yonderkin.Tools.SpriteGenerator.PixelDrawing;
 
 namespace Yonderkin.Tools.SpriteGenerator;
 
@@ -62,20 +63,6 @@ public static class BillboardSprites
         var t = new Texture2D(Width, Height) { name = name, filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
         t.Fill(new Color32(0, 0, 0, 0));
         return t;
-    }
-
-    private static void Fill(Texture2D t, int x0, int y0, int x1, int y1, Color32 c)
-    {
-        for (int y = Math.Max(0, y0); y <= Math.Min(Height - 1, y1); y++)
-            for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
-                t.SetPixel32(x, y, c);
-    }
-
-    private static void Disc(Texture2D t, Vector2 centre, float radius, Color32 c)
-    {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-                if (Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) <= radius + 0.5f) t.SetPixel32(x, y, c);
     }
 
     private static Sprite Done(Texture2D t)

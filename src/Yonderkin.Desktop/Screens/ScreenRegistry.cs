@@ -29,6 +29,7 @@ internal static class ScreenRegistry
         (BlockListScreen.Name, BlockListScreen.Build),
         (MatchScreen.Name, MatchScreen.Build),
         (SharedOriginScreen.Name, SharedOriginScreen.Build),
+        (CreatureViewScreen.Name, CreatureViewScreen.Build),
     ];
 
     public static IEnumerable<string> Names => Screens.Select(s => s.name);

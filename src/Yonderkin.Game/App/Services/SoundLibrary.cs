@@ -17,9 +17,12 @@ public sealed class SoundLibrary(string folder)
     public const string DestroyBlock = "destroy_block";
     public const string WaterSplash = "water_splash";
     public const string Suppa = "suppa";
+    public const string CreatureSpawn = "spawn";
+    public const string CreatureHit = "hit";
+    public const string CreatureKill = "kill";
 
     /// <summary>Every clip the game plays.</summary>
-    public static IReadOnlyList<string> ClipNames { get; } = [Walk, Run, Jump, CreateBlock, DestroyBlock, WaterSplash, Suppa];
+    public static IReadOnlyList<string> ClipNames { get; } = [Walk, Run, Jump, CreateBlock, DestroyBlock, WaterSplash, Suppa, CreatureSpawn, CreatureHit, CreatureKill];
 
     /// <summary>The clips shipped beside the program.</summary>
     public static SoundLibrary Shipped { get; } = new(Path.Combine(AppContext.BaseDirectory, "assets", "sounds"));
