@@ -18,10 +18,14 @@ internal sealed class CreatureWorld : IDisposable
         return new CreatureTemplates(CreatureSheet.Read(Path.Combine(root, "assets", "sprites")), new SoundLibrary(Path.Combine(root, "assets", "sounds")));
     });
 
-    public CreatureWorld()
+    private readonly bool _ownsHost;
+
+    /// <summary>On a host of its own, or on <paramref name="host"/> (which the caller disposes).</summary>
+    public CreatureWorld(HeadlessHost? host = null)
     {
         ExtrudeSprite.ResetForTests();
-        Host = new HeadlessHost(Step);
+        _ownsHost = host is null;
+        Host = host ?? new HeadlessHost(Step);
         SharedRandom.InitState(7);
     }
 
@@ -69,7 +73,7 @@ internal sealed class CreatureWorld : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        if (_ownsHost) Host.Dispose();
         ExtrudeSprite.ResetForTests();
     }
 }
