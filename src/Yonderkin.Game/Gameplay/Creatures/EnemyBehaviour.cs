@@ -70,10 +70,13 @@ public class EnemyBehaviour : Behaviour
 
     public bool IsDead => _dead;
 
-    /// <summary>The creature a contact came from: the collider's own object or one it belongs to; none when it is no living creature.</summary>
+    /// <summary>
+    /// The living creature a collider carries, none for any other: only the creature's own collider
+    /// (its controller), not its body's trigger, so one touch deals its damage once.
+    /// </summary>
     public static EnemyBehaviour? Of(Collider? other)
     {
-        var creature = other?.GetComponentInParent<EnemyBehaviour>();
+        var creature = other?.GetComponent<EnemyBehaviour>();
         return creature is { IsDestroyed: false, _dead: false } ? creature : null;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Yonderkin.Cloud.Auth;
+using Yonderkin.Gameplay.Creatures;
 using Yonderkin.Gameplay.Weapons;
 using Yonderkin.Platform.Audio;
 using Yonderkin.Platform.Engine;
@@ -71,13 +72,13 @@ public sealed class GhostBehaviourScript : NetworkBehaviour
         SuppaSplatsManager.instance?.Suppa();
         // A phone vibrates here; the desktop has nothing to shake.
         AudioSource.PlayClipAtPoint(suppa, transform.position);
-        if (!other.CompareTag(EnemyTag) || GhostHooks.EnemyDamage(other.gameObject) is not { } damage || AuthManager.instance is not { } auth || !auth) return;
+        if (!other.CompareTag(EnemyTag) || EnemyBehaviour.Of(other) is not { } creature || AuthManager.instance is not { } auth || !auth) return;
         if (auth.userInfo is not { } record)
         {
             if (!_noRecordLogged) Debug.LogWarning("ghost hit by " + other.name + " with no user record: no life taken");
             _noRecordLogged = true;
             return;
         }
-        record.life -= damage;
+        record.life -= creature.damage;
     }
 }

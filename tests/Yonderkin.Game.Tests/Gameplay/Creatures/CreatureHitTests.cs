@@ -1,5 +1,10 @@
 using System.Numerics;
+using Yonderkin.Cloud.Auth;
+using Yonderkin.Cloud.Records;
+using Yonderkin.Game.Tests.App;
 using Yonderkin.Gameplay.Creatures;
+using Yonderkin.Gameplay.Player;
+using Yonderkin.Platform.Multiplayer;
 using Yonderkin.Platform.Engine;
 
 namespace Yonderkin.Game.Tests.Gameplay.Creatures;
@@ -14,6 +19,7 @@ public sealed class CreatureHitTests : IDisposable
     {
         _log.Dispose();
         _w.Dispose();
+        GameStateFixture.ResetStatics();
     }
 
     /// <summary>A bat far from any ghost, begun, counting its deaths.</summary>
@@ -96,5 +102,21 @@ public sealed class CreatureHitTests : IDisposable
         Assert.Single(_log.Containing("a creature made with life 0 has no life bar"));
         _w.Strike(_w.Weapon("weapon"), bat);
         Assert.Equal(0f, BarWidth(bat));
+    }
+
+    [Fact]
+    public void A_creature_touching_the_local_ghost_takes_its_10_damage_off_the_players_life_once()
+    {
+        var auth = new GameObject("Auth").AddComponent<AuthManager>();
+        var ghost = GhostTemplate.Build();
+        ghost.GetComponent<NetworkIdentity>()!.isLocalPlayer = true;
+        _w.Host.Step(2);
+        auth.userInfo = new UserInfo { life = 100 };
+
+        var bat = _w.Creature<BatBehaviour>(_w.Templates.bat, ghost.transform.TransformPoint(GhostTemplate.BodyCentre));
+        bat.ChaseSpeed = 0f;
+        _w.Host.Step(3);
+        Assert.Equal(100 - bat.damage, auth.userInfo.life);
+        Assert.Equal(10, bat.damage);
     }
 }

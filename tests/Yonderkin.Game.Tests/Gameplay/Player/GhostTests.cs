@@ -2,6 +2,7 @@ using System.Numerics;
 using Yonderkin.AR.Shared;
 using Yonderkin.Cloud.Auth;
 using Yonderkin.Cloud.Records;
+using Yonderkin.Gameplay.Creatures;
 using Yonderkin.Gameplay.Player;
 using Yonderkin.Gameplay.Weapons;
 using Yonderkin.Platform.Engine;
@@ -40,7 +41,6 @@ public sealed class GhostTests : IDisposable
     private static void ResetStatics()
     {
         GhostBehaviourScript.root = null;
-        GhostHooks.ResetForTests();
         SuppaSplatsManager.ResetForTests();
         AuthManager.ResetForTests();
         Physics.ResetForTests();
@@ -110,9 +110,11 @@ public sealed class GhostTests : IDisposable
         return (go.GetComponent<GhostBehaviourScript>()!, splats);
     }
 
-    private void Touch(GameObject ghost, string tag)
+    /// <summary>Something tagged <paramref name="tag"/> touching the ghost's body; a creature dealing <paramref name="damage"/> when given.</summary>
+    private void Touch(GameObject ghost, string tag, int? damage = null)
     {
         var thing = new GameObject("thing") { tag = tag };
+        if (damage is { } dealt) thing.AddComponent<EnemyBehaviour>().damage = dealt;
         thing.transform.position = ghost.transform.TransformPoint(GhostTemplate.BodyCentre);
         thing.AddComponent<SphereCollider>().radius = 0.1f;
         thing.AddComponent<Rigidbody>().isKinematic = true;
@@ -136,18 +138,20 @@ public sealed class GhostTests : IDisposable
     public void A_creature_takes_its_damage_off_the_players_life_and_with_no_record_nothing_changes_logged_once()
     {
         using var log = new LogCapture();
-        GhostHooks.EnemyDamage = go => go.CompareTag("enemy") ? 7 : null;
         var auth = new GameObject("Auth").AddComponent<AuthManager>();
         var (ghost, _) = LocalGhost(true);
         auth.userInfo = new UserInfo { life = 100 };
+        Touch(ghost.gameObject, "enemy", damage: 7);
+        Assert.Equal(93, auth.userInfo.life);
+        // Tagged "enemy" but no creature: paint only.
         Touch(ghost.gameObject, "enemy");
         Assert.Equal(93, auth.userInfo.life);
         Touch(ghost.gameObject, "BULLET");
         Assert.Equal(93, auth.userInfo.life);
 
         auth.userInfo = null;
-        Touch(ghost.gameObject, "enemy");
-        Touch(ghost.gameObject, "enemy");
+        Touch(ghost.gameObject, "enemy", damage: 7);
+        Touch(ghost.gameObject, "enemy", damage: 7);
         Assert.Single(log.Containing("with no user record: no life taken"));
     }
 
