@@ -110,6 +110,7 @@ internal sealed class DesktopHost
         Debug.Log($"window open at {Screen.width}x{Screen.height}");
         for (int frame = 1; !Raylib.WindowShouldClose() && !loop.IsShutDown && !signals.Requested; frame++)
         {
+            if (Screen.TakeRequestedResolution() is { } asked) ApplyResolution(asked);
             if (Raylib.IsWindowResized()) Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             if (Raylib.IsWindowMinimized() != minimised)
             {
@@ -168,5 +169,14 @@ internal sealed class DesktopHost
         }
         Debug.Log($"screenshot saved to {path}");
         return true;
+    }
+
+    /// <summary>A size the game asked for: windowed, or filling the monitor.</summary>
+    private static void ApplyResolution((int width, int height, bool fullScreen) asked)
+    {
+        if (Raylib.IsWindowFullscreen() && !asked.fullScreen) Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(asked.width, asked.height);
+        if (asked.fullScreen && !Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        Debug.Log($"window set to {asked.width}x{asked.height}" + (asked.fullScreen ? " full screen" : ""));
     }
 }

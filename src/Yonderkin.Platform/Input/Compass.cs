@@ -40,6 +40,9 @@ public sealed class Compass
         }
     }
 
+    /// <summary>Degrees clockwise from true north; the simulated field has no declination, so it is the magnetic heading.</summary>
+    public float trueHeading => magneticHeading;
+
     /// <summary>The field in the device's frame (x right, z ahead): north ahead at heading 0, to the left at 90.</summary>
     public Vector3 rawVector
     {

@@ -25,6 +25,12 @@ public sealed class Camera : Behaviour
     private static readonly List<Camera> Enabled = new();
 
     public float fieldOfView { get; set; } = 60f;
+
+    /// <summary>Draws with parallel rays: what it sees keeps its size whatever its distance.</summary>
+    public bool orthographic { get; set; }
+
+    /// <summary>Half the height of an orthographic view, in world units.</summary>
+    public float orthographicSize { get; set; } = 5f;
     public float nearClipPlane { get; set; } = 0.3f;
     public float farClipPlane { get; set; } = 1000f;
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.Skybox;
@@ -88,11 +94,20 @@ public sealed class Camera : Behaviour
         * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(transform.rotation))
         * Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    /// <summary>Perspective projection to clip space with depth from -1 (near) to 1 (far), for row vectors.</summary>
+    /// <summary>Perspective (or orthographic) projection to clip space with depth from -1 (near) to 1 (far), for row vectors.</summary>
     public Matrix4x4 projectionMatrix
     {
         get
         {
+            if (orthographic)
+            {
+                float top = orthographicSize, right = orthographicSize * aspect, near = nearClipPlane, far = farClipPlane;
+                return new Matrix4x4(
+                    1f / right, 0f, 0f, 0f,
+                    0f, 1f / top, 0f, 0f,
+                    0f, 0f, 2f / (near - far), 0f,
+                    0f, 0f, (far + near) / (near - far), 1f);
+            }
             float f = 1f / MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
             float n = nearClipPlane, r = farClipPlane;
             return new Matrix4x4(
@@ -128,6 +143,11 @@ public sealed class Camera : Behaviour
 
     public Ray ViewportPointToRay(Vector3 position)
     {
+        if (orthographic)
+        {
+            var offset = new Vector3((position.X * 2f - 1f) * orthographicSize * aspect, (position.Y * 2f - 1f) * orthographicSize, nearClipPlane);
+            return new Ray(transform.position + Vector3.Transform(offset, transform.rotation), Vector3.Transform(Vector3.UnitZ, transform.rotation));
+        }
         float tan = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
         var local = new Vector3((position.X * 2f - 1f) * tan * aspect, (position.Y * 2f - 1f) * tan, 1f);
         var rotation = transform.rotation;

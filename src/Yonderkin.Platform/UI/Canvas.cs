@@ -16,6 +16,9 @@ public sealed class Canvas : Behaviour
 
     public int sortingOrder { get; set; }
 
+    /// <summary>The camera a world-space canvas is seen through (its event camera); none while unset.</summary>
+    public Yonderkin.Platform.Rendering.Camera? worldCamera { get; set; }
+
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     public CanvasScaleMode scaleMode { get; set; } = CanvasScaleMode.ConstantPixelSize;

@@ -1,0 +1,4 @@
+namespace Yonderkin.App.Tools;
+
+/// <summary>The debug panel's column copy.</summary>
+public class TestFunctions : ColumnCopyTool { }
