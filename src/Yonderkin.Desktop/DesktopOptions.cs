@@ -23,13 +23,15 @@ public sealed record DesktopOptions
     public string? ArScript { get; init; }
     /// <summary>A file of settings to write into the database, instead of opening the window.</summary>
     public string? ImportSettings { get; init; }
+    /// <summary>Two plot references: the first one's stored node replaces the second's, instead of opening the window.</summary>
+    public (string from, string to)? CopyPlot { get; init; }
     /// <summary>The shared back end to play on; without it the game keeps its world in the data folder.</summary>
     public Uri? Server { get; init; }
     /// <summary>The moment the device's clock starts at; without it the clock is the machine's.</summary>
     public DateTimeOffset? Time { get; init; }
 
     public const string Usage =
-        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--after TEXT] [--screenshot FILE.png]] [--input FILE] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL] [--server URL] [--ar-script SCRIPT] [--time ISO8601] [--import-settings FILE]";
+        "usage: Yonderkin [--data DIR] [--scene NAME] [--frames N [--after TEXT] [--screenshot FILE.png]] [--input FILE] [--width W] [--height H] [--lat DEG] [--lon DEG] [--link URL] [--server URL] [--ar-script SCRIPT] [--time ISO8601] [--import-settings FILE] [--copy-plot FROM TO]";
 
     /// <summary>Reads the arguments; on a fault gives null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -52,6 +54,16 @@ public sealed record DesktopOptions
                 return null;
             }
             string value = args[++i];
+            if (name == "--copy-plot")
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = "option --copy-plot needs two plot references: FROM TO";
+                    return null;
+                }
+                options = options with { CopyPlot = (value, args[++i]) };
+                continue;
+            }
             switch (name)
             {
                 case "--data": options = options with { DataFolder = NonEmpty(name, value, ref error) }; break;
@@ -98,7 +110,7 @@ public sealed record DesktopOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--data" or "--scene" or "--screenshot" or "--after" or "--input" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon" or "--import-settings" or "--server" or "--ar-script" or "--time";
+        name is "--data" or "--scene" or "--screenshot" or "--after" or "--input" or "--link" or "--frames" or "--width" or "--height" or "--lat" or "--lon" or "--import-settings" or "--server" or "--ar-script" or "--time" or "--copy-plot";
 
     private static string? NonEmpty(string name, string value, ref string? error)
     {

@@ -39,6 +39,11 @@ public static class Program
             Yonderkin.Platform.Engine.Debug.WriteToConsole = false;
             return SettingsImport.Run(options.ImportSettings, DataFolder.Location, Console.Out, Console.Error);
         }
+        if (options.CopyPlot is { } copy)
+        {
+            Yonderkin.Platform.Engine.Debug.WriteToConsole = false;
+            return PlotCopyCommand.Run(copy.from, copy.to, DataFolder.Location, Console.Out, Console.Error);
+        }
         // Each of these would otherwise crash the window library or lose the player's saves.
         string? problem = StartupChecks.DataFolderProblem(DataFolder.Location) ?? DesktopAssets.LoadBlockAtlas() ?? StartupChecks.DisplayProblem();
         if (problem is not null)
