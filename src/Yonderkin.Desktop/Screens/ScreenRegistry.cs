@@ -20,6 +20,7 @@ internal static class ScreenRegistry
         (ChunkViewScreen.Name, ChunkViewScreen.Build),
         (PlacedViewScreen.Name, PlacedViewScreen.Build),
         (OrePreviewScreen.Name, OrePreviewScreen.Build),
+        (IconGeneratorScreen.Name, IconGeneratorScreen.Build),
         (GameScreen.Name, GameScreen.Build),
         (ReviewScreen.Name, ReviewScreen.Build),
         (AdvertScreen.Name, AdvertScreen.Build),

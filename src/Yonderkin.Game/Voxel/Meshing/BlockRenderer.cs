@@ -51,13 +51,22 @@ public static class BlockRenderer
 
     private static void AddFaces(Block block, Vector3 position)
     {
+        foreach (var (face, rect) in Faces(block, Rotation)) AddFace(position, face, rect);
+    }
+
+    /// <summary>
+    /// The preview's faces at a facing with the atlas rectangle each shows: flat and crossed shapes show
+    /// their front tile on every face, the others their top, bottom and side tiles.
+    /// </summary>
+    public static IEnumerable<(IReadOnlyList<Vector3> face, Vector4 rect)> Faces(Block block, int rotation)
+    {
         var shape = block.GetShape();
-        if (BlockShape.GetFacesVertices(shape, Rotation) is not { } faces) return;
+        if (BlockShape.GetFacesVertices(shape, rotation) is not { } faces) yield break;
         if (shape is BlockShapeType.Face or BlockShapeType.Cross)
         {
             var front = block.TextureFrontUV().Rect;
-            foreach (var face in faces) AddFace(position, face, front);
-            return;
+            foreach (var face in faces) yield return (face, front);
+            yield break;
         }
         for (int f = 0; f < faces.Length && f < 6; f++)
         {
@@ -65,9 +74,9 @@ public static class BlockRenderer
             {
                 0 => block.TextureTopUV(),
                 5 => block.TextureBottomUV(),
-                _ => block.TextureUV(f, Rotation),
+                _ => block.TextureUV(f, rotation),
             };
-            AddFace(position, faces[f], texture.Rect);
+            yield return (faces[f], texture.Rect);
         }
     }
 

@@ -286,6 +286,21 @@ public sealed class GenerateIconTests : IDisposable
     }
 
     [Fact]
+    public void The_driver_saves_each_known_type_of_the_range_and_skips_the_others()
+    {
+        var generator = Generator(64);
+        generator.fisrtId = 136;
+        generator.lastId = 141;
+        var driver = generator.gameObject.AddComponent<IconGeneratorDriver>();
+        driver.generator = generator;
+        Assert.True(_host.RunUntil(() => _log.Containing(IconGeneratorDriver.DoneLine).Any(), 100));
+        var known = Enumerable.Range(136, 6).Where(BlockTypes.BlockClass.ContainsKey).Select(id => id + ".png").ToList();
+        Assert.NotEmpty(known);
+        Assert.Equal(known.Count, driver.saved);
+        Assert.Equal(known, Directory.GetFiles(Path.Combine(_folder, "Blocks", "Icons")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void An_unknown_id_writes_no_file()
     {
         var generator = Generator(64);
