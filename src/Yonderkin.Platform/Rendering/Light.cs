@@ -22,9 +22,6 @@ public sealed class Light : Behaviour
     public LightType type { get; set; } = LightType.Directional;
     public Color color { get; set; } = Color.white;
     public float intensity { get; set; } = 1f;
-
-    /// <summary>The light's colour temperature in kelvin, as a phone's light estimate reports it.</summary>
-    public float colorTemperature { get; set; } = 6570f;
     public float range { get; set; } = 10f;
     public LightShadows shadows { get; set; } = LightShadows.None;
 
