@@ -69,4 +69,23 @@ public sealed class MenuWindowTest : IDisposable
         Assert.False(IsWhite(ButtonPixel(image, 1)));
         Assert.Contains(image.GetPixels32(Width - 236, Height - 64, 220, 48), IsWhite);
     }
+
+    [WindowFact]
+    public void The_service_icons_show_a_ten_metre_fix_yellow_and_a_good_connection_white()
+    {
+        string data = Path.Combine(_folder, "icons");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"TOS_ACCEPTED\": \"true\", \"GPS\": \"popupdone\"}");
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"location\": {\"accuracy\": 10}}");
+        // The fix comes some seconds after sign-in; the connection is good long before.
+        var (run, image) = Run("icons", "--after", "ServicesBehaviourScript location average", "--frames", "5");
+        Assert.Contains("ServicesBehaviourScript connection good", run.Output);
+        int top = Height - (int)ServiceIcons.Margin - (int)ServiceIcons.IconSize;
+        int size = (int)ServiceIcons.IconSize;
+        var location = image.GetPixels32((int)ServiceIcons.Margin, top, size, size);
+        var connection = image.GetPixels32((int)(ServiceIcons.Margin + ServiceIcons.IconSize + ServiceIcons.Gap), top, size, size);
+        Assert.Contains(location, c => c.r > 220 && c.g > 200 && c.b < 60);
+        Assert.DoesNotContain(location, IsWhite);
+        Assert.Contains(connection, IsWhite);
+    }
 }

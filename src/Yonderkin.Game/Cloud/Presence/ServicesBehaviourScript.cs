@@ -49,6 +49,8 @@ public partial class ServicesBehaviourScript : Behaviour
     public bool raisedPopupOnce;
 
     private bool _blinkLocation, _blinkConnection;
+    private LocationStatus _toldLocation = LocationStatus.initing;
+    private ConnectionStatus _toldConnection = ConnectionStatus.initing;
     private int _serverOffset;
     /// <summary>The database the dependency check handed over; null until then.</summary>
     private volatile IRealtimeDatabase? _database;
@@ -67,6 +69,7 @@ public partial class ServicesBehaviourScript : Behaviour
 
     protected override void Update()
     {
+        TellChanges();
         _blinkLocation = locationStatus is LocationStatus.initing or LocationStatus.low;
         _blinkConnection = connectionStatus is ConnectionStatus.failed or ConnectionStatus.initing;
         if (Location) Location!.color = LocationColor(locationStatus);
@@ -80,6 +83,13 @@ public partial class ServicesBehaviourScript : Behaviour
             if (!raisedPopupOnce && BadConnectionPopup) BadConnectionPopup!.SetActive(true);
             raisedPopupOnce = true;
         }
+    }
+
+    /// <summary>Logs each new rating once, so a log shows how the services went.</summary>
+    private void TellChanges()
+    {
+        if (locationStatus != _toldLocation) Debug.Log("ServicesBehaviourScript location " + (_toldLocation = locationStatus));
+        if (connectionStatus != _toldConnection) Debug.Log("ServicesBehaviourScript connection " + (_toldConnection = connectionStatus));
     }
 
     public static Color LocationColor(LocationStatus status) => status switch

@@ -59,9 +59,9 @@ public class SharePosition : Behaviour
         timer += Time.deltaTime;
         if (Vector3.Distance(_lastPosition, pos) < deltapos && timer < forceupdatetime) return;
 
-        if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y) || !float.IsFinite(pos.Z))
+        if (!Finite(pos) || Flattened(root.lossyScale))
         {
-            TellOnce(ref _toldNoPosition, "SharePosition the position in the world root is not finite (is the root scaled to 0?): nothing is shared");
+            TellOnce(ref _toldNoPosition, "SharePosition the world root is scaled to nothing or the position is not finite: nothing is shared");
             return;
         }
         if (CurrentPlot() is not { } plot)
@@ -96,6 +96,11 @@ public class SharePosition : Behaviour
         LocationManager.instance is { } location && location && location.currentLocation is { MGRSCOORDS10M.Length: > 0 } current
             ? current.MGRSCOORDS10M
             : null;
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>A root scaled to nothing on an axis: every point in it reads as its origin.</summary>
+    private static bool Flattened(Vector3 scale) => scale.X == 0f || scale.Y == 0f || scale.Z == 0f || !Finite(scale);
 
     private static void TellOnce(ref bool told, string line)
     {
