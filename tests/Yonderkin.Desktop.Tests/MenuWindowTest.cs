@@ -80,7 +80,8 @@ public sealed class MenuWindowTest : IDisposable
         // The fix comes some seconds after sign-in; the connection is good long before.
         var (run, image) = Run("icons", "--after", "ServicesBehaviourScript location average", "--frames", "5");
         Assert.Contains("ServicesBehaviourScript connection good", run.Output);
-        int top = Height - (int)ServiceIcons.Margin - (int)ServiceIcons.IconSize;
+        // Bottom left; rows count from the bottom.
+        int top = (int)ServiceIcons.Margin;
         int size = (int)ServiceIcons.IconSize;
         var location = image.GetPixels32((int)ServiceIcons.Margin, top, size, size);
         var connection = image.GetPixels32((int)(ServiceIcons.Margin + ServiceIcons.IconSize + ServiceIcons.Gap), top, size, size);

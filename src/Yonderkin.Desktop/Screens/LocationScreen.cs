@@ -178,7 +178,7 @@ internal static class LocationScreen
         var play = UIBuild.Button("Play button", canvas.transform, "Play", fontSize: 24);
         Corner(play.rectTransform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(160f, 56f));
         play.onClick.AddListener(launcher.StartGame);
-        ServiceIcons.Build(canvas.transform, top: false);
+        ServiceIcons.Build(canvas.transform);
         ServiceIcons.Needs(play, network: true, gps: true);
         MenuScreen.BackButton(canvas.transform, game);
 

@@ -8,7 +8,7 @@ using Yonderkin.Platform.UI;
 namespace Yonderkin.Desktop.Screens;
 
 /// <summary>
-/// The connectivity monitor of a screen: the location and connection icons in a left corner (white
+/// The connectivity monitor of a screen: the location and connection icons in the bottom-left corner (white
 /// shapes the monitor colours and blinks) and the bad-connection popup; and the launch buttons'
 /// availability, which follows it.
 /// </summary>
@@ -17,12 +17,11 @@ internal static class ServiceIcons
     public const int IconPixels = 32;
     public const float IconSize = 40f, Margin = 16f, Gap = 8f;
 
-    /// <param name="top">Top-left corner, else bottom-left.</param>
-    public static ServicesBehaviourScript Build(Transform canvas, bool top = true)
+    public static ServicesBehaviourScript Build(Transform canvas)
     {
         var monitor = new GameObject("Services status").AddComponent<ServicesBehaviourScript>();
-        monitor.Location = Icon(canvas, "Location icon", 0, top, LocationPin());
-        monitor.Connection = Icon(canvas, "Connection icon", 1, top, SignalBars());
+        monitor.Location = Icon(canvas, "Location icon", 0, LocationPin());
+        monitor.Connection = Icon(canvas, "Connection icon", 1, SignalBars());
         monitor.BadConnectionPopup = Popup(canvas);
         return monitor;
     }
@@ -39,13 +38,13 @@ internal static class ServiceIcons
         availability.wantsGPS = gps;
     }
 
-    private static Image Icon(Transform canvas, string name, int slot, bool top, Texture2D picture)
+    private static Image Icon(Transform canvas, string name, int slot, Texture2D picture)
     {
         var icon = UIBuild.Image(name, canvas, Color.white);
         icon.texture = picture;
         var rect = icon.rectTransform;
-        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0f, top ? 1f : 0f);
-        rect.anchoredPosition = new Vector2(Margin + slot * (IconSize + Gap), top ? -Margin : Margin);
+        rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
+        rect.anchoredPosition = new Vector2(Margin + slot * (IconSize + Gap), Margin);
         rect.sizeDelta = new Vector2(IconSize, IconSize);
         icon.raycastTarget = false;
         return icon;
