@@ -49,7 +49,8 @@ public sealed class PlacedViewWindowTest : IDisposable
         }
         Assert.Equal(3, rows);
 
-        var pig = Average(image, Cell(PlacedViewScreen.PigCell, 0.5f, 0.45f, 0.2f));
+        // The top of the pig's body, seen from above: its head and tail move with its idle clip.
+        var pig = Average(image, Cell(PlacedViewScreen.PigCell, 0.5f, 0.6f, 0.7f));
         Assert.True(pig.r > 180 && pig.r > pig.g + 40 && pig.b > pig.g, $"the pig should be pink, got {pig}");
         var snowman = Average(image, Cell(PlacedViewScreen.SnowManCell, 0.5f, 2f * 13 / 64, 0.5f));
         Assert.True(snowman.r > 220 && snowman.g > 220 && snowman.b > 220, $"the snowman should be white, got {snowman}");

@@ -4,8 +4,9 @@ using Yonderkin.Platform.Rendering;
 namespace Yonderkin.Tools.ModelGenerator;
 
 /// <summary>
-/// The placed objects' models, in block units: each stands on its pivot at the middle of its cell's
-/// floor and looks toward −z. The sign is a board a block up, on a post down to its cell's floor.
+/// The placed objects' models other than the figures (those are avatar models), in block units: each
+/// stands on its pivot at the middle of its cell's floor and looks toward −z. The sign is a board a
+/// block up, on a post down to its cell's floor.
 /// </summary>
 public static class Models
 {
@@ -13,7 +14,6 @@ public static class Models
     public static readonly Color PigPink = new(1f, 0.6f, 0.7f);
     public static readonly Vector3 BoardMin = new(-0.48f, 0.05f, -0.04f), BoardMax = new(0.48f, 0.75f, 0.04f);
 
-    private static readonly Color Black = new(0.05f, 0.05f, 0.05f);
     private static readonly Color White = new(0.95f, 0.95f, 0.95f);
     private static readonly Color Wood = new(0.45f, 0.28f, 0.12f);
     private static readonly Color Leaf = new(0.2f, 0.6f, 0.2f);
@@ -29,16 +29,6 @@ public static class Models
             .Box(new(-0.06f, 0.74f, -0.13f), new(0.06f, 0.86f, -0.12f), new Color(0.85f, 0.1f, 0.1f))));
         models.Add(("SignBoard", new BoxModel().Box(BoardMin, BoardMax, SignBoard)));
         models.Add(("SignPost", new BoxModel().Box(new(-0.05f, -1f, -0.05f), new(0.05f, BoardMin.Y, 0.05f), Wood)));
-        models.Add(("Pig", Animal(PigPink, new Color(0.9f, 0.45f, 0.55f), 0.6f)));
-        models.Add(("Cat", Animal(new Color(0.95f, 0.6f, 0.2f), new Color(0.6f, 0.35f, 0.1f), 0.45f)
-            .Box(new(-0.12f, 0.55f, -0.3f), new(-0.04f, 0.68f, -0.22f), new Color(0.95f, 0.6f, 0.2f))
-            .Box(new(0.04f, 0.55f, -0.3f), new(0.12f, 0.68f, -0.22f), new Color(0.95f, 0.6f, 0.2f))));
-        models.Add(("Dog", Animal(new Color(0.55f, 0.38f, 0.22f), Black, 0.55f)));
-        models.Add(("Bird", new BoxModel()
-            .Box(new(-0.02f, 0f, -0.02f), new(0.02f, 0.15f, 0.02f), new Color(0.9f, 0.6f, 0.1f))
-            .Box(new(-0.15f, 0.15f, -0.2f), new(0.15f, 0.4f, 0.2f), new Color(0.2f, 0.4f, 0.9f))
-            .Box(new(-0.1f, 0.35f, -0.3f), new(0.1f, 0.52f, -0.12f), new Color(0.2f, 0.4f, 0.9f))
-            .Box(new(-0.03f, 0.4f, -0.38f), new(0.03f, 0.45f, -0.3f), new Color(0.95f, 0.7f, 0.1f))));
         models.Add(("Tree", new BoxModel()
             .Box(new(-0.1f, 0f, -0.1f), new(0.1f, 1.2f, 0.1f), Wood)
             .Box(new(-0.45f, 1f, -0.45f), new(0.45f, 1.9f, 0.45f), Leaf)));
@@ -57,29 +47,6 @@ public static class Models
             .Box(new(-0.08f, 0f, -0.08f), new(0.08f, 1.8f, 0.08f), new Color(0.7f, 0.55f, 0.35f))
             .Box(new(-0.5f, 1.75f, -0.1f), new(0.5f, 1.85f, 0.1f), Leaf)
             .Box(new(-0.1f, 1.75f, -0.5f), new(0.1f, 1.85f, 0.5f), Leaf)));
-        models.Add(("T-Rex", new BoxModel()
-            .Box(new(-0.2f, 0f, -0.1f), new(-0.08f, 0.5f, 0.05f), new Color(0.3f, 0.55f, 0.25f))
-            .Box(new(0.08f, 0f, -0.1f), new(0.2f, 0.5f, 0.05f), new Color(0.3f, 0.55f, 0.25f))
-            .Box(new(-0.22f, 0.5f, -0.2f), new(0.22f, 0.95f, 0.3f), new Color(0.3f, 0.55f, 0.25f))
-            .Box(new(-0.08f, 0.55f, 0.3f), new(0.08f, 0.7f, 0.5f), new Color(0.3f, 0.55f, 0.25f))
-            .Box(new(-0.15f, 0.95f, -0.45f), new(0.15f, 1.2f, -0.05f), new Color(0.3f, 0.55f, 0.25f))));
-        models.Add(("Triceratops", Animal(new Color(0.55f, 0.55f, 0.3f), new Color(0.9f, 0.85f, 0.7f), 0.55f)
-            .Box(new(-0.25f, 0.45f, -0.3f), new(0.25f, 0.75f, -0.25f), new Color(0.45f, 0.45f, 0.25f))));
         return models;
-    }
-
-    /// <summary>Four legs, a body and a head looking toward −z, with a snout or face of the second colour.</summary>
-    private static BoxModel Animal(Color body, Color face, float height)
-    {
-        float leg = height * 0.4f;
-        var model = new BoxModel();
-        foreach (var (x, z) in new[] { (-0.2f, -0.25f), (0.12f, -0.25f), (-0.2f, 0.17f), (0.12f, 0.17f) })
-            model.Box(new(x, 0f, z), new(x + 0.08f, leg, z + 0.08f), body);
-        return model
-            .Box(new(-0.22f, leg, -0.3f), new(0.22f, height, 0.3f), body)
-            .Box(new(-0.15f, height * 0.7f, -0.48f), new(0.15f, height * 1.1f, -0.28f), body)
-            .Box(new(-0.08f, height * 0.75f, -0.52f), new(0.08f, height * 0.9f, -0.48f), face)
-            .Box(new(-0.11f, height * 0.95f, -0.49f), new(-0.06f, height * 1.0f, -0.48f), Black)
-            .Box(new(0.06f, height * 0.95f, -0.49f), new(0.11f, height * 1.0f, -0.48f), Black);
     }
 }

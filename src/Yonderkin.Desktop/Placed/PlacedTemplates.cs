@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yonderkin.Desktop.Avatars;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
@@ -9,7 +10,8 @@ namespace Yonderkin.Desktop.Placed;
 
 /// <summary>
 /// The world screens' placed-object templates (by type − 1000) and billboard templates (by type −
-/// 1100), over the shipped models ("Models/NAME") and billboard pictures ("Billboards/NAME"). Every
+/// 1100), over the shipped models ("Models/NAME"), the avatar models for the figures (Pig, Cat, Dog,
+/// Bird, T-Rex, Triceratops) and billboard pictures ("Billboards/NAME"). Every
 /// copy answers the pointer through an "OBJECT" collider whose mapping finds its block; a sign's
 /// board is tagged "SIGN" for the sign editor. A shipped file that is missing leaves its object out.
 /// </summary>
@@ -33,6 +35,7 @@ internal static class PlacedTemplates
     {
         null => null,
         "Sign" => Sign(),
+        _ when Array.IndexOf(ShippedAvatars.Names, name) >= 0 => ShippedAvatars.Figure(name),
         _ => Model(name),
     });
 

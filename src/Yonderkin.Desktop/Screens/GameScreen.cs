@@ -4,6 +4,7 @@ using Yonderkin.App.Services;
 using Yonderkin.AR.Placement;
 using Yonderkin.Cloud.Presence;
 using Yonderkin.Desktop.AR;
+using Yonderkin.Desktop.Avatars;
 using Yonderkin.Desktop.Rigs;
 using Yonderkin.Geo.Location;
 using Yonderkin.Platform.AR;
@@ -67,6 +68,7 @@ internal static class GameScreen
         MenuScreen.BackButton(ui.transform, game);
         var worldRoot = world.GetComponent<WorldController>()!._worldTransform!;
         camera.gameObject.AddComponent<SharePosition>().world = worldRoot;
+        ShippedAvatars.Manage(worldRoot);
         var controller = new GameObject("Cloud anchor controller").AddComponent<YkCloudAnchorController>();
         controller.planeFinding = Cursor();
         controller.AnchorManager = origin.GetComponent<ArAnchorManager>();
@@ -74,6 +76,7 @@ internal static class GameScreen
         controller.uiController = ui;
         controller.root = world;
         controller.cursor = controller.planeFinding;
+        controller.WelcomeAvatarPrefab = ShippedAvatars.Welcome();
 
         var slider = new GameObject("Slide down").AddComponent<SlideDown>();
         slider.WorldRoot = worldRoot;

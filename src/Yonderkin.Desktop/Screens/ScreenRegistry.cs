@@ -31,6 +31,7 @@ internal static class ScreenRegistry
         (MatchScreen.Name, MatchScreen.Build),
         (SharedOriginScreen.Name, SharedOriginScreen.Build),
         (CreatureViewScreen.Name, CreatureViewScreen.Build),
+        (AvatarViewScreen.Name, AvatarViewScreen.Build),
     ];
 
     public static IEnumerable<string> Names => Screens.Select(s => s.name);

@@ -120,16 +120,9 @@ public class ComponentEnabler : Behaviour
             return;
         }
         if (args.Snapshot is not { } snapshot) return;
-        // The rules let only the user write its own child, so the key is who wrote; the body must agree.
-        string uid = snapshot.Key ?? "";
-        if (!JsonRecord.TryFromJson(snapshot.GetRawJsonValue(), out UserPosition position, out string? why))
+        if (!PresenceRecord.TryRead(snapshot, out UserPosition position, out string why))
         {
-            Debug.LogWarning($"presence record of {uid} ignored: {why}");
-            return;
-        }
-        if (position.uid != uid)
-        {
-            Debug.LogWarning($"presence record of {uid} ignored: it names \"{position.uid}\"");
+            Debug.LogWarning(why);
             return;
         }
         if (Dispatcher.instance is { } dispatcher) dispatcher.Invoke(() => SeenAtThePlot(position));

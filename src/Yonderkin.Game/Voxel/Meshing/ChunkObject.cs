@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Yonderkin.Gameplay.Player;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
@@ -177,6 +178,8 @@ public class ChunkObject : Behaviour, IChunkObject, IVoxelCells
     /// cell, or with <paramref name="remove"/> forgets the copy there (whoever removed the block
     /// destroys it). A cell shows one copy at most; a preview world shows none.
     /// </summary>
+    public const string FirstFigure = "Pig";
+
     public void SpawnObject(Block block, Vector3i cell, bool remove)
     {
         if (_chunk?.World is { isPreview: true }) return;
@@ -200,6 +203,8 @@ public class ChunkObject : Behaviour, IChunkObject, IVoxelCells
             var copy = template.Instantiate(transform);
             copy.transform.localPosition = centre;
             if (copy.GetComponent<SignBlockExtension>() is { } sign) ShowSign(sign, block, cell);
+            // A figure shows the avatar model of its kind, counted from the first figure, the pig.
+            if (copy.GetComponent<AvatarChooser>() is { } chooser && BlockTypes.TypeID.TryGetValue(FirstFigure, out int pig)) chooser.SelectAvatar(block.t - pig);
             spawned[cell] = copy;
         }
         else

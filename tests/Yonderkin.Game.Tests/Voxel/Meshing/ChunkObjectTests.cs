@@ -1,3 +1,4 @@
+using Yonderkin.Gameplay.Player;
 using System.Collections;
 using System.Numerics;
 using Yonderkin.Platform.Engine;
@@ -44,6 +45,24 @@ public sealed class ChunkObjectTests : IDisposable
 
     private void Spawn(int type, Vector3i cell, bool remove = false) =>
         _shown.SpawnObject(new Block(type, cell.x, cell.y, cell.z), cell, remove);
+
+    [Fact]
+    public void A_placed_figure_shows_the_avatar_of_its_kind_counted_from_the_pig_the_cat_being_index_one()
+    {
+        var models = Enumerable.Range(0, 12).Select(i => new Template("model " + i, () => new GameObject("model " + i))).ToArray();
+        _shown.objects = Enumerable.Range(0, 16).Select(_ => (Template?)new Template("figure", () =>
+        {
+            var go = new GameObject("figure");
+            go.AddComponent<AvatarChooser>().modelTemplates = models;
+            return go;
+        })).ToArray();
+        var cell = new Vector3i(2, 0, 3);
+        Spawn(BlockTypes.TypeID["Cat"], cell);
+        var chooser = _shown.spawned![cell].GetComponent<AvatarChooser>()!;
+        Assert.Equal(1, chooser.currentAvatarIdx);
+        Assert.Equal("model 1", chooser.currentAvatar!.name);
+        Assert.Equal(new Vector3(2.5f, 0f, 3.5f), chooser.transform.localPosition);
+    }
 
     [Theory]
     [InlineData(1003, "crate", 0f)]
