@@ -65,6 +65,12 @@ internal sealed class UiFont : ITextMeasurer, IGlyphSource, IDisposable
 
     public float LineHeight(float fontSize) => fontSize * (1f + Leading);
 
+    public float CharacterAdvance(char c, float fontSize) =>
+        fontSize > 0f && Font.BaseSize > 0 ? GetGlyph(c).Advance * fontSize / Font.BaseSize : 0f;
+
+    /// <summary>A character the font lacks is drawn with its '?' glyph.</summary>
+    public bool HasGlyph(char c) => c == '?' || Raylib.GetGlyphIndex(Font, c) != Raylib.GetGlyphIndex(Font, '?');
+
     float IGlyphSource.BaseSize => Font.BaseSize;
 
     public unsafe Glyph GetGlyph(int codepoint)

@@ -4,7 +4,7 @@ using Yonderkin.Platform.Engine;
 namespace Yonderkin.Platform.Rendering;
 
 /// <summary>
-/// Triangle geometry: per-vertex positions, normals, texture coordinates and colours, and one
+/// Triangle geometry: per-vertex positions, normals, tangents, texture coordinates and colours, and one
 /// triangle list per sub-mesh (each drawn with its own material). Array getters hand out copies.
 /// Every change moves <see cref="version"/>, which the renderer polls to re-upload.
 /// </summary>
@@ -12,6 +12,7 @@ public sealed class Mesh
 {
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
+    private Vector4[] _tangents = [];
     private Vector2[] _uv = [];
     private Color[] _colors = [];
     private int[][] _subMeshes = [[]];
@@ -37,6 +38,13 @@ public sealed class Mesh
     {
         get => (Vector3[])_normals.Clone();
         set { _normals = Copy(value); Changed(); }
+    }
+
+    /// <summary>Per vertex the direction u grows along, w (±1) the side v grows to.</summary>
+    public Vector4[] tangents
+    {
+        get => (Vector4[])_tangents.Clone();
+        set { _tangents = Copy(value); Changed(); }
     }
 
     public Vector2[] uv
@@ -167,6 +175,7 @@ public sealed class Mesh
     {
         _vertices = [];
         _normals = [];
+        _tangents = [];
         _uv = [];
         _colors = [];
         _subMeshes = [[]];

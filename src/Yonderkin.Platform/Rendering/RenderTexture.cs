@@ -39,10 +39,42 @@ public sealed class RenderTexture
     /// <summary>The pixels, bottom row first; transparent black where nothing has drawn.</summary>
     internal Color32[] ReadBack() => Reader?.Read(this) ?? new Color32[width * height];
 
+    private static readonly List<RenderTexture> Pool = new();
+
+    /// <summary>A render texture of that size for a short use, from a pool; give it back with <see cref="ReleaseTemporary"/>.</summary>
+    public static RenderTexture GetTemporary(int width, int height, int depth = 0)
+    {
+        lock (Pool)
+        {
+            int i = Pool.FindIndex(t => t.width == width && t.height == height && t.depth == depth);
+            if (i >= 0)
+            {
+                var found = Pool[i];
+                Pool.RemoveAt(i);
+                return found;
+            }
+        }
+        return new RenderTexture(width, height, depth) { name = "temporary" };
+    }
+
+    /// <summary>Gives a texture of <see cref="GetTemporary"/> back to the pool.</summary>
+    public static void ReleaseTemporary(RenderTexture? texture)
+    {
+        if (texture is null) return;
+        lock (Pool)
+            if (!Pool.Contains(texture)) Pool.Add(texture);
+    }
+
+    internal static int PooledCount
+    {
+        get { lock (Pool) return Pool.Count; }
+    }
+
     internal static void ResetForTests()
     {
         active = null;
         Reader = null;
+        lock (Pool) Pool.Clear();
     }
 }
 

@@ -19,4 +19,9 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
     public float MeasureWidth(string text, float fontSize) => text.Length * Advance * fontSize;
 
     public float LineHeight(float fontSize) => LineHeightFactor * fontSize;
+
+    public float CharacterAdvance(char c, float fontSize) => Advance * fontSize;
+
+    /// <summary>Every character but the control characters and lone halves of a surrogate pair.</summary>
+    public bool HasGlyph(char c) => !char.IsControl(c) && !char.IsSurrogate(c);
 }

@@ -8,4 +8,10 @@ public interface ITextMeasurer
 
     /// <summary>Height of one line at a font size, in pixels.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>How far one character moves the pen at a font size, in pixels.</summary>
+    float CharacterAdvance(char c, float fontSize);
+
+    /// <summary>Whether the font draws the character itself rather than a stand-in.</summary>
+    bool HasGlyph(char c);
 }

@@ -23,6 +23,9 @@ public sealed class Text : Graphic
         set => _fontSize = Math.Max(0, value);
     }
 
+    /// <summary>The font it is drawn with; none draws nothing and measures nothing.</summary>
+    public Font? font { get; set; } = Font.Default;
+
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
     public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
     public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
@@ -38,6 +41,7 @@ public sealed class Text : Graphic
 
     internal override void Emit(UIDrawList list, in UIFrame frame, Rect clip, UIRuntime runtime)
     {
+        if (font is null) return;
         foreach (var line in LayOut(frame, runtime.textMeasurer, out float pixelSize))
             list.AddText(this, line.rect, line.text, pixelSize, drawColor, clip);
     }
