@@ -42,6 +42,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     private readonly Material _fallbackMaterial = new(PlatformShader.DefaultName);
     private readonly List<ParticleBurst> _bursts = new();
+    private readonly List<Halo> _halos = new();
+    private readonly Dictionary<Halo, Mesh> _haloMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Material _haloMaterial = NewHaloMaterial();
+    private readonly ImageEffects _effects;
     private readonly Dictionary<ParticleBurst, Mesh> _burstMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly Material _particleMaterial = NewParticleMaterial();
     private readonly Dictionary<Canvas, WorldCanvasMesh> _worldCanvases = new(ReferenceEqualityComparer.Instance);
@@ -67,6 +71,8 @@ internal sealed class SceneRenderer : IDisposable
         _shaders = shaders;
         _textures = textures;
         _targets = targets;
+        _effects = new ImageEffects(shaders, targets);
+        Graphics.Blitter = _effects;
     }
 
     public void Draw()
@@ -84,36 +90,73 @@ internal sealed class SceneRenderer : IDisposable
             foreach (var camera in cameras)
             {
                 if (camera.targetTexture is not { } texture) continue;
-                Raylib.BeginTextureMode(_targets.Get(texture));
-                DrawCamera(camera, renderers, light);
-                RestoreState();
-                Raylib.EndTextureMode();
+                DrawCamera(camera, texture, renderers, light);
             }
-            foreach (var camera in onScreen)
-            {
-                DrawCamera(camera, renderers, light);
-                RestoreState();
-            }
+            foreach (var camera in onScreen) DrawCamera(camera, null, renderers, light);
         }
         FreeUnused();
+    }
+
+    /// <summary>One camera into its target or the window; with image effects through a picture of its own first.</summary>
+    private void DrawCamera(Camera camera, RenderTexture? target, List<Renderer> renderers, Lighting light)
+    {
+        var effects = ImageEffects.Of(camera);
+        var into = effects.Length > 0 ? _effects.PictureOf(camera) : target;
+        if (into is not null) Raylib.BeginTextureMode(_targets.Get(into));
+        DrawCamera(camera, renderers, light);
+        RestoreState();
+        if (into is not null) Raylib.EndTextureMode();
+        if (effects.Length == 0) return;
+        _effects.Apply(camera, effects, into!);
+        RestoreState();
     }
 
     private List<Renderer> CollectRenderers()
     {
         var found = new List<Renderer>();
         _bursts.Clear();
+        _halos.Clear();
         foreach (var root in _loop.GetRootGameObjects())
         {
             foreach (var r in root.GetComponentsInChildren<Renderer>())
                 if (r.enabled && r is MeshRenderer or TextMesh && !Yonderkin.Platform.UI.Canvas.IsBelowOverlay(r.transform)) found.Add(r);
             foreach (var burst in root.GetComponentsInChildren<ParticleBurst>())
                 if (burst.isActiveAndEnabled && burst.Particles.Count > 0) _bursts.Add(burst);
+            foreach (var halo in root.GetComponentsInChildren<Halo>())
+                if (halo.isActiveAndEnabled && !Yonderkin.Platform.UI.Canvas.IsBelowOverlay(halo.transform)) _halos.Add(halo);
         }
         foreach (var gone in _burstMeshes.Keys.Where(b => b.IsDestroyed).ToList()) _burstMeshes.Remove(gone);
         foreach (var gone in _worldCanvases.Keys.Where(c => c.IsDestroyed).ToList()) _worldCanvases.Remove(gone);
         // Text meshes that went away leave their glyphs behind.
         foreach (var gone in _texts.Keys.Where(t => t.IsDestroyed).ToList()) _texts.Remove(gone);
         return found;
+    }
+
+    /// <summary>A material whose float of this name is not 0 is added onto what lies behind it.</summary>
+    private const string AdditiveProperty = "_Additive";
+
+    private static Material NewHaloMaterial()
+    {
+        var material = new Material("Halo") { name = "halo", renderQueue = Material.TransparentQueue };
+        material.SetFloat("_Cull", 0f);
+        material.SetFloat(AdditiveProperty, 1f);
+        return material;
+    }
+
+    /// <summary>Each halo as a glowing square facing this camera, drawn with the transparent things.</summary>
+    private void AddHalos(Camera camera)
+    {
+        foreach (var gone in _haloMeshes.Keys.Where(h => h.IsDestroyed).ToList()) _haloMeshes.Remove(gone);
+        var view = camera.transform;
+        var cameraPosition = view.position;
+        foreach (var halo in _halos)
+        {
+            if ((camera.cullingMask & (1 << (halo.gameObject.layer & 31))) == 0) continue;
+            if (!_haloMeshes.TryGetValue(halo, out var mesh)) _haloMeshes[halo] = mesh = new Mesh { name = "halo" };
+            halo.BuildMesh(mesh, view.right, view.up);
+            float away = Vector3.DistanceSquared(cameraPosition, halo.transform.position);
+            _transparent.Add(new DrawItem(Matrix4x4.Identity, Uploaded(mesh), 0, _haloMaterial, away));
+        }
     }
 
     private static Material NewParticleMaterial()
@@ -235,6 +278,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         AddBursts(camera);
+        AddHalos(camera);
         AddWorldCanvases(camera);
         _opaque.Sort((a, b) => a.Material.renderQueue.CompareTo(b.Material.renderQueue));
         _transparent.Sort((a, b) => a.Material.renderQueue != b.Material.renderQueue
@@ -254,7 +298,12 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        foreach (var item in _transparent) DrawItemNow(item, view, projection, light, Color.white);
+        foreach (var item in _transparent)
+        {
+            Rlgl.SetBlendMode(item.Material.GetFloat(AdditiveProperty) != 0f ? BlendMode.Additive : BlendMode.Alpha);
+            DrawItemNow(item, view, projection, light, Color.white);
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
 
@@ -424,6 +473,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        Graphics.Blitter = null;
         foreach (var gpu in _meshes.Values) gpu.Dispose();
         _meshes.Clear();
     }

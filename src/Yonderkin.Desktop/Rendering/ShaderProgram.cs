@@ -21,6 +21,8 @@ internal sealed class ShaderProgram : IDisposable
     public string Name { get; }
     public uint Id => _shader.Id;
 
+    public RaylibShader Shader => _shader;
+
     public int Location(string uniform)
     {
         if (!_locations.TryGetValue(uniform, out int loc))

@@ -28,6 +28,7 @@ internal static class ScreenRegistry
         (LocateMyWorldScreen.Name, LocateMyWorldScreen.Build),
         (NetworkDemoScreen.Name, NetworkDemoScreen.Build),
         (BlockListScreen.Name, BlockListScreen.Build),
+        (ShapesViewScreen.Name, ShapesViewScreen.Build),
         (MatchScreen.Name, MatchScreen.Build),
         (SharedOriginScreen.Name, SharedOriginScreen.Build),
         (CreatureViewScreen.Name, CreatureViewScreen.Build),

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Desktop.Rendering;
 using Yonderkin.Platform.UI;
+using Font = Raylib_cs.Font;
 
 namespace Yonderkin.Desktop.Ui;
 
