@@ -1,6 +1,9 @@
 namespace Yonderkin.Tools.SoundGenerator;
 
-/// <summary>The creatures' sounds: the squeal of one appearing, the thump of a hit and the pop of one bursting.</summary>
+/// <summary>
+/// The creatures' sounds: the squeal of one appearing, the thump of a hit, the pop of one bursting,
+/// and the looping music of battles and adventures.
+/// </summary>
 internal static class CreatureRecipes
 {
     public static IEnumerable<(string name, float[] samples)> All()
@@ -8,6 +11,22 @@ internal static class CreatureRecipes
         yield return ("spawn", Spawn(new Rng(71)));
         yield return ("hit", Hit(new Rng(83)));
         yield return ("kill", Kill(new Rng(97)));
+        yield return ("battle_theme", Theme(new Rng(101)));
+    }
+
+    /// <summary>Four bars of a brooding minor tune over a pulsing bass, 4.8 s, ending where it starts so it loops.</summary>
+    private static float[] Theme(Rng rng)
+    {
+        const float beat = 0.3f;
+        var clip = new SoundBuffer(16 * beat, Recipes.SampleRate);
+        float[] bass = [110f, 110f, 98f, 82.4f];
+        float[] tune = [440f, 523.3f, 493.9f, 440f, 392f, 440f, 329.6f, 349.2f, 392f, 349.2f, 329.6f, 293.7f, 329.6f, 392f, 440f, 329.6f];
+        for (int bar = 0; bar < 4; bar++)
+            for (int pulse = 0; pulse < 4; pulse++)
+                clip.Knock((bar * 4 + pulse) * beat, beat * 0.9f, bass[bar], [1f, 2f, 3f], decay: 0.12f, gain: 0.55f);
+        for (int note = 0; note < tune.Length; note++)
+            clip.Knock(note * beat + 0.02f, beat * 0.8f, tune[note], [1f, 2.01f, 3.02f], decay: 0.1f, gain: rng.Range(0.3f, 0.4f));
+        return clip.Finish(0.6f);
     }
 
     /// <summary>A rising, wavering squeal over a breath of air.</summary>

@@ -34,7 +34,10 @@ internal static class GameScreen
 
     public static readonly Color CursorColor = new(1f, 0.78f, 0.1f);
 
-    public static void Build()
+    public static void Build() => Build(Name);
+
+    /// <summary>The world screen <paramref name="screen"/>: "Game" with its adventures, or a battle screen ("MOBA", "GameHalloween").</summary>
+    public static void Build(string screen)
     {
         new GameObject("Localization").AddComponent<LocalizationManager>();
         // The spawn plot the anchor record names.
@@ -86,7 +89,7 @@ internal static class GameScreen
         var enabler = new GameObject("Component enabler").AddComponent<ComponentEnabler>();
         NearbySessionParts.AddLobby(enabler, ui.transform);
         enabler.ConnectionCanvs = ui.gameObject;
-        var (gameCanvas, gameReset) = BuildGameCanvas(slider);
+        var (gameCanvas, gameReset) = BuildGameCanvas(slider, screen);
         enabler.GameCanvas = gameCanvas;
         enabler.PrivateWorldPopup = PrivateWorldPopup();
         WorldScreenHud.AddToGame(gameCanvas, game);
@@ -104,6 +107,8 @@ internal static class GameScreen
                 controller.ResetStatus(false);
             });
         InGameCanvas.PrepareShots(room);
+        InGameCanvas.AddLocalPlayer(camera.transform, worldRoot);
+        InGameCanvas.AddEncounter(screen);
     }
 
     /// <summary>The world's object with its builder, off until the first plane under the screen centre switches it on.</summary>
@@ -218,9 +223,9 @@ internal static class GameScreen
     }
 
     /// <summary>The canvas once the world stands: the reset button and the slide buttons with their depth label.</summary>
-    private static (GameObject canvas, Button resetButton) BuildGameCanvas(SlideDown slider)
+    private static (GameObject canvas, Button resetButton) BuildGameCanvas(SlideDown slider, string screen)
     {
-        var canvas = InGameCanvas.Build(Name).transform;
+        var canvas = InGameCanvas.Build(screen).transform;
         var reset = UIBuild.Button("Reset button", canvas, "Reset", fontSize: 22);
         Place(reset.rectTransform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(140f, 52f));
 

@@ -1,3 +1,4 @@
+using Yonderkin.App.Flow;
 using Yonderkin.Platform.Engine;
 
 namespace Yonderkin.Desktop.Screens;
@@ -33,6 +34,9 @@ internal static class ScreenRegistry
         (SharedOriginScreen.Name, SharedOriginScreen.Build),
         (CreatureViewScreen.Name, CreatureViewScreen.Build),
         (AvatarViewScreen.Name, AvatarViewScreen.Build),
+        (StartGameButtonBehaviour.MobaScreen, () => GameScreen.Build(StartGameButtonBehaviour.MobaScreen)),
+        (StartGameButtonBehaviour.HalloweenScreen, () => GameScreen.Build(StartGameButtonBehaviour.HalloweenScreen)),
+        (BattleViewScreen.Name, BattleViewScreen.Build),
     ];
 
     public static IEnumerable<string> Names => Screens.Select(s => s.name);

@@ -21,6 +21,9 @@ public sealed class SoundLibrary(string folder)
     public const string CreatureHit = "hit";
     public const string CreatureKill = "kill";
 
+    /// <summary>The looping music of battles and adventures (not among the short clips below).</summary>
+    public const string BattleTheme = "battle_theme";
+
     /// <summary>Every clip the game plays.</summary>
     public static IReadOnlyList<string> ClipNames { get; } = [Walk, Run, Jump, CreateBlock, DestroyBlock, WaterSplash, Suppa, CreatureSpawn, CreatureHit, CreatureKill];
 
