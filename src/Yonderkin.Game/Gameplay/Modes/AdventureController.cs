@@ -40,9 +40,16 @@ public class AdventureController : EncounterController
             Debug.LogWarning($"AdventureController the player record holds XP {xp}: counted as 0");
             xp = 0;
         }
-        if (xp == 0) Invoke(ShowPopup, NewPlayerOfferSeconds);
-        else if (GameManager.BattleChance * xp >= SharedRandom.Range(0, xp)) Invoke(ShowPopup, OfferSeconds);
+        if (OfferDelay(xp, GameManager.BattleChance, xp > 0 ? SharedRandom.Range(0, xp) : 0) is { } delay) Invoke(ShowPopup, delay);
     }
+
+    /// <summary>
+    /// When the offer comes for a player with <paramref name="xp"/> (at least 0) and the number
+    /// <paramref name="draw"/> drawn from 0 to XP − 1: 80 s for a new player, 30 s when the battle chance
+    /// × XP reaches the draw, else none this time.
+    /// </summary>
+    public static float? OfferDelay(int xp, float battleChance, int draw) =>
+        xp == 0 ? NewPlayerOfferSeconds : battleChance * xp >= draw ? OfferSeconds : null;
 
     /// <summary>The creature, diagonally off the player by a random point of the unit sphere plus (k, k, k).</summary>
     public void AdventureStarts()

@@ -69,11 +69,13 @@ public class SinglePlayerBattleController : EncounterController
     }
 
     /// <summary>A random horizontal unit vector; a draw straight up or down has none and is drawn again.</summary>
-    public static Vector3 HorizontalDirection()
+    public static Vector3 HorizontalDirection() => HorizontalDirection(() => SharedRandom.onUnitSphere);
+
+    internal static Vector3 HorizontalDirection(Func<Vector3> onUnitSphere)
     {
         while (true)
         {
-            var p = SharedRandom.onUnitSphere;
+            var p = onUnitSphere();
             var flat = new Vector3(p.X, 0f, p.Z);
             if (flat.LengthSquared() > 1e-8f) return Vector3.Normalize(flat);
         }
