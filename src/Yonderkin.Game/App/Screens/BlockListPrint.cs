@@ -47,7 +47,13 @@ public class BlockListPrint : Behaviour
         foreach (int id in BlockTypes.TypeID.Values)
         {
             if (id < FirstShownId) continue;
-            if (blockPreview.Instantiate(transform).GetComponent<BlockObject>() is not { } copy) continue;
+            var made = blockPreview.Instantiate(transform);
+            if (made.GetComponent<BlockObject>() is not { } copy)
+            {
+                Debug.LogError($"{name}: the preview template {blockPreview.name} has no block preview; the grid stays empty");
+                Destroy(made);
+                return;
+            }
             copy.type = id;
             copy.transform.position = new Vector3(distance * col, distance * row, 0f);
             if (col + 1 > gridSize)
