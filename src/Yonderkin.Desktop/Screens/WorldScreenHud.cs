@@ -12,7 +12,8 @@ namespace Yonderkin.Desktop.Screens;
 /// What the world screens show over their world: the build progress on a HUD canvas over both
 /// canvases, the catalogue bar sliding in and out, and on the AR screens the privacy and advice
 /// popups over the scanning view, the share prompt, the help popups, the tutorial and the two log
-/// panels. The HUD switcher swaps the groups as the world is built.
+/// panels. The HUD switcher swaps the groups as the world is built; a debug player also sees the
+/// debug panel.
 /// </summary>
 internal static class WorldScreenHud
 {
@@ -67,11 +68,17 @@ internal static class WorldScreenHud
         LogPanel<SystemLogger>(hud, "System log", new Vector2(0f, 1f), new Vector2(16f, -16f));
         // Below the screen's menu button in the upper right corner.
         LogPanel<UserLogger>(hud, "User log", new Vector2(1f, 1f), new Vector2(-16f, -76f));
+        // Below the system log.
+        DebugPanel.Build(top: 240f, withScreens: false);
     }
 
-    /// <summary>The "Editor" screen's HUD: the progress label and the catalogue bar sliding in and out.</summary>
-    public static void AddToEditor(GameObject gameCanvas) =>
+    /// <summary>The "Editor" screen's HUD: the progress label, the catalogue bar sliding in and out, and the debug panel with the developer screens.</summary>
+    public static void AddToEditor(GameObject gameCanvas)
+    {
         Switcher(UIBuild.Canvas("HUD canvas", sortingOrder: 5).transform, gameCanvas);
+        // Below the build's console line.
+        DebugPanel.Build(top: 70f, withScreens: true);
+    }
 
     /// <summary>The HUD switcher with the progress box, and the catalogue bar's in/out toggle.</summary>
     private static GAMEUIManager Switcher(Transform hud, GameObject gameCanvas)
