@@ -34,16 +34,34 @@ public sealed class PointerScriptTests
     }
 
     [Theory]
-    [InlineData("jump", "s line 1: 'jump' is no step (wait TEXT, frames N, at X Y, down, up)")]
-    [InlineData("frames 0", "s line 1: 'frames 0' is no step (wait TEXT, frames N, at X Y, down, up)")]
-    [InlineData("at 1", "s line 1: 'at 1' is no step (wait TEXT, frames N, at X Y, down, up)")]
-    [InlineData("at 1 NaN", "s line 1: 'at 1 NaN' is no step (wait TEXT, frames N, at X Y, down, up)")]
-    [InlineData("wait", "s line 1: 'wait' is no step (wait TEXT, frames N, at X Y, down, up)")]
-    [InlineData("down now", "s line 1: 'down now' is no step (wait TEXT, frames N, at X Y, down, up)")]
+    [InlineData("jump", "s line 1: 'jump' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
+    [InlineData("frames 0", "s line 1: 'frames 0' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
+    [InlineData("at 1", "s line 1: 'at 1' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
+    [InlineData("at 1 NaN", "s line 1: 'at 1 NaN' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
+    [InlineData("wait", "s line 1: 'wait' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
+    [InlineData("down now", "s line 1: 'down now' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
+    [InlineData("key W", "s line 1: 'key W' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
+    [InlineData("key Warp down", "s line 1: 'key Warp down' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
+    [InlineData("key 5 down", "s line 1: 'key 5 down' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
     public void A_line_that_is_no_step_is_refused_naming_it(string line, string message)
     {
         Assert.Null(PointerScript.Parse([line], "s", out var error));
         Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void A_key_is_held_from_its_down_step_to_its_up_step_and_pressed_on_its_first_frame()
+    {
+        var script = PointerScript.Parse(["key W down", "frames 2", "key W up"], "s", out var error)!;
+        Assert.Null(error);
+        var frames = new List<(bool held, bool pressed)>();
+        for (int i = 0; i < 4; i++)
+        {
+            var snapshot = new InputSnapshot();
+            script.Apply(snapshot, Height, _ => true);
+            frames.Add((snapshot.KeysHeld.Contains(KeyCode.W), snapshot.KeysPressed.Contains(KeyCode.W)));
+        }
+        Assert.Equal([(true, true), (true, false), (false, false), (false, false)], frames);
     }
 
     [Fact]

@@ -30,12 +30,15 @@ internal static class ArRoomView
         var room = new GameObject("Simulated room");
         room.transform.SetParent(origin, worldPositionStays: false);
 
+        var tint = room.AddComponent<RoomLampTint>();
         var floor = Surface("Floor", room.transform, FloorMesh(), [Picture("floor light", FloorLight), Picture("floor dark", FloorDark)]);
         floor.transform.localPosition = new Vector3(0f, -0.001f, 0f);
+        foreach (var material in floor.GetComponent<MeshRenderer>()!.sharedMaterials) tint.Add(material!);
         for (int i = 0; i < SimulatedRoom.Walls.Length; i++)
         {
             var wall = SimulatedRoom.Walls[i];
             var go = Surface(wall.name, room.transform, Quad(wall.halfSize), [Picture(wall.name, WallColors[i])]);
+            tint.Add(go.GetComponent<MeshRenderer>()!.sharedMaterial!);
             go.transform.localPosition = wall.pose.position;
             go.transform.localRotation = wall.pose.rotation;
         }

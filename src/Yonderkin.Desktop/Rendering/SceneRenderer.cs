@@ -50,6 +50,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Material _particleMaterial = NewParticleMaterial();
     private readonly Dictionary<Canvas, WorldCanvasMesh> _worldCanvases = new(ReferenceEqualityComparer.Instance);
     private int _frame;
+    private GlStencil? _stencil;
+    private bool _stencilLoaded;
 
     /// <summary>One sub-mesh to draw; a texture id other than 0 replaces the material's main texture (the font atlas of text).</summary>
     /// <summary>Order keeps the parts of one world canvas in drawing order, as they share one distance.</summary>
@@ -77,6 +79,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw()
     {
+        if (!_stencilLoaded)
+        {
+            // The GL functions are there once the window is.
+            _stencil = GlStencil.Load();
+            _stencilLoaded = true;
+        }
         _frame = _textures.Frame;
         Rlgl.DrawRenderBatchActive();
         var cameras = Camera.allCameras;
@@ -250,6 +258,7 @@ internal sealed class SceneRenderer : IDisposable
                 Clear(camera.backgroundColor, colour: false);
                 break;
         }
+        _stencil?.Clear();
         _opaque.Clear();
         _transparent.Clear();
         var cameraPosition = camera.transform.position;
@@ -379,10 +388,13 @@ internal sealed class SceneRenderer : IDisposable
         SetMaterial(program, material, item.MainTextureId);
         if (tint != Color.white) program.SetColor("_Color", material.color * tint);
         SetCulling(material);
-        bool colour = !material.HasProperty("_ColorMask") || material.GetFloat("_ColorMask") != 0f;
+        bool mask = ApplyStencil(material);
+        bool colour = !mask && (!material.HasProperty("_ColorMask") || material.GetFloat("_ColorMask") != 0f);
+        if (mask) Rlgl.DisableDepthMask();
         if (!colour) Rlgl.ColorMask(false, false, false, false);
         item.Mesh.Draw(item.SubMesh);
         if (!colour) Rlgl.ColorMask(true, true, true, true);
+        if (mask) Rlgl.EnableDepthMask();
     }
 
     private static void SetGlobals(ShaderProgram program)
@@ -446,8 +458,35 @@ internal sealed class SceneRenderer : IDisposable
         if (!colour) Rlgl.ColorMask(true, true, true, true);
     }
 
-    private static void RestoreState()
+    /// <summary>
+    /// The stencil state of a material: masks write 1 (with no colour), readers pass where the buffer
+    /// compares to 1 by the global "_StencilTest", everything else ignores the stencil.
+    /// </summary>
+    private bool ApplyStencil(Material material)
     {
+        if (_stencil is not { } stencil) return false;
+        if (IsSet(material, Material.StencilMaskProperty))
+        {
+            stencil.WriteMask();
+            return true;
+        }
+        if (IsSet(material, Material.StencilReadProperty))
+        {
+            int test = PlatformShader.Ints.TryGetValue(StencilTestGlobal, out int value) ? value : 0;
+            stencil.Read(test switch { 3 => GlStencil.Equal, 6 => GlStencil.NotEqual, _ => GlStencil.Always });
+            return false;
+        }
+        stencil.Off();
+        return false;
+    }
+
+    private const string StencilTestGlobal = "_StencilTest";
+
+    private static bool IsSet(Material material, string property) => material.HasProperty(property) && material.GetFloat(property) == 1f;
+
+    private void RestoreState()
+    {
+        _stencil?.Off();
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();

@@ -27,6 +27,7 @@ internal static class ScreenRegistry
         (AdvertScreen.Name, AdvertScreen.Build),
         (LocationScreen.Name, LocationScreen.Build),
         (LocateMyWorldScreen.Name, LocateMyWorldScreen.Build),
+        (PortalViewScreen.Name, PortalViewScreen.Build),
         (NetworkDemoScreen.Name, NetworkDemoScreen.Build),
         (BlockListScreen.Name, BlockListScreen.Build),
         (ShapesViewScreen.Name, ShapesViewScreen.Build),

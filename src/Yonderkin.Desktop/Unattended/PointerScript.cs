@@ -7,7 +7,8 @@ namespace Yonderkin.Desktop.Unattended;
 /// <summary>
 /// Pointer steps replayed in place of the window's mouse, one line each: "wait TEXT" (until a log line
 /// containing TEXT has been written), "frames N" (hold for N frames), "at X Y" (window pixels from the
-/// top-left corner), "down" and "up" (the left button). Steps that take no frames run at once, so
+/// top-left corner), "down" and "up" (the left button), "key NAME down" and "key NAME up" (a key held
+/// from then on, and let go; NAME as the game names keys: W, LeftShift, F5 ...). Steps that take no frames run at once, so
 /// "down", "frames 1", "up" presses for one frame and lets go on the next. Blank lines and lines
 /// starting with "#" are skipped.
 /// </summary>
@@ -18,12 +19,15 @@ internal sealed class PointerScript
     private sealed record Frames(int Count) : Step;
     private sealed record At(float X, float Y) : Step;
     private sealed record Button(bool Down) : Step;
+    private sealed record Key(KeyCode Code, bool Down) : Step;
 
     private readonly Step[] _steps;
     private int _next;
     private int _framesLeft = -1;
     private Vector2 _at;
     private bool _down;
+    private readonly HashSet<KeyCode> _keys = new();
+    private readonly HashSet<KeyCode> _pressed = new();
 
     private PointerScript(Step[] steps) => _steps = steps;
 
@@ -67,16 +71,26 @@ internal sealed class PointerScript
                 "at" => ParseAt(rest),
                 "down" when rest.Length == 0 => new Button(true),
                 "up" when rest.Length == 0 => new Button(false),
+                "key" => ParseKey(rest),
                 _ => null,
             };
             if (step is null)
             {
-                error = $"{source} line {i + 1}: '{line}' is no step (wait TEXT, frames N, at X Y, down, up)";
+                error = $"{source} line {i + 1}: '{line}' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)";
                 return null;
             }
             steps.Add(step);
         }
         return new PointerScript(steps.ToArray());
+    }
+
+    private static Key? ParseKey(string rest)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2 || parts[1] is not ("down" or "up") || char.IsDigit(parts[0][0])
+            || !Enum.TryParse<KeyCode>(parts[0], out var code) || code == KeyCode.None || !Enum.IsDefined(code))
+            return null;
+        return new Key(code, parts[1] == "down");
     }
 
     private static At? ParseAt(string rest)
@@ -114,8 +128,16 @@ internal sealed class PointerScript
             }
             else if (step is At at) _at = new Vector2(at.X, at.Y);
             else if (step is Button button) _down = button.Down;
+            else if (step is Key key)
+            {
+                if (!key.Down) _keys.Remove(key.Code);
+                else if (_keys.Add(key.Code)) _pressed.Add(key.Code);
+            }
             _next++;
         }
+        snapshot.KeysHeld.UnionWith(_keys);
+        snapshot.KeysPressed.UnionWith(_pressed);
+        _pressed.Clear();
         // The window counts from the top; the engine's screen points count from the bottom.
         snapshot.MousePosition = new Vector2(_at.X, windowHeight - _at.Y);
         snapshot.MouseButtons[0] = _down;

@@ -10,6 +10,12 @@ public sealed class Material
     /// <summary>Queues up to this are the camera's picture: drawn first and writing no depth, so anything else covers them.</summary>
     public const int BackgroundQueue = 1000;
     public const int OpaqueQueue = 2000;
+    /// <summary>Stencil masks draw after the camera's picture and before the opaque things that read them.</summary>
+    public const int StencilMaskQueue = 1900;
+    /// <summary>A material with this float at 1 writes 1 into the stencil where it covers, and no colour or depth.</summary>
+    public const string StencilMaskProperty = "_StencilMask";
+    /// <summary>A material with this float at 1 draws only where the stencil compares to 1 by the global "_StencilTest" (3 equal, 6 not equal; unset: always).</summary>
+    public const string StencilReadProperty = "_StencilRead";
     public const int TransparentQueue = 3000;
     /// <summary>Queues at or above this are transparent.</summary>
     public const int FirstTransparentQueue = 2501;
