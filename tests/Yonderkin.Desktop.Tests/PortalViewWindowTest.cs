@@ -52,7 +52,7 @@ public sealed class PortalViewWindowTest : IDisposable
                 "wait AR plane", "key W down", "wait " + PortalReporter.InsideLine, "frames 5", "key W up"), "--frames", "10")),
             ["back"] = Task.Run(() => Run("back", "--input", Script("back",
                 "wait AR plane", "key W down", "wait " + PortalReporter.InsideLine, "frames 5", "key W up",
-                "key S down", "wait " + PortalReporter.OutsideLine, "frames 5", "key S up"), "--frames", "10")),
+                "key S down", "wait " + PortalReporter.OutsideLine, "frames 60", "key S up"), "--frames", "10")),
         };
         var (room, image) = runs["room"].Result;
 

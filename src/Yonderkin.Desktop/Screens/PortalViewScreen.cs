@@ -127,7 +127,8 @@ internal static class PortalViewScreen
         var box = door.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.center = new Vector3(0f, 0.5f, 0f);
-        box.size = new Vector3(1f, 1f, 0.4f);
+        // Deep enough that the camera is inside it on a frame before and after the crossing, however long the frames.
+        box.size = new Vector3(1f, 1f, 3f);
 
         var screen = new GameObject("Video screen");
         screen.transform.position = new Vector3(0f, 1.2f, 3f);
