@@ -77,12 +77,42 @@ public sealed class PortalViewWindowTest : IDisposable
 
         // The dimmed lamp: the room's wall and the lit cube darker at the same pixels.
         var (_, dim) = runs["dim"].Result;
-        var (cx, cy) = OnScreen(PortalViewScreen.CubePosition);
+        var (cx, cy) = OnScreen(PortalViewScreen.CubeCentre);
         foreach (var (x, y, what) in new[] { (wall.x, wall.y, "wall"), (cx, cy, "cube") })
         {
             var bright = ScreenPicture.Average(image, x, y, 3);
             var dark = ScreenPicture.Average(dim, x, y, 3);
             Assert.True(ScreenPicture.Brightness(dark) + 30 < ScreenPicture.Brightness(bright), $"the {what} should be darker under the dim lamp: {dark} against {bright}");
         }
+    }
+
+    private static bool Orange(Color32 c) => c.r > c.g + 40 && c.g > c.b + 20;
+
+    [WindowFact]
+    public void The_mouse_drags_the_cube_to_another_floor_spot_and_a_shift_pinch_makes_it_larger()
+    {
+        var (fromX, fromY) = OnScreen(PortalViewScreen.CubeCentre);
+        var spot = new Vector3(-1.3f, 0f, 0.2f);
+        var (toX, toY) = OnScreen(spot);
+        // Window rows count from the top.
+        var steps = new List<string> { "wait AR plane", "frames 90", $"at {fromX} {Height - fromY}", "down", "frames 2" };
+        for (int i = 1; i <= 10; i++)
+            steps.AddRange([$"at {fromX + (toX - fromX) * i / 10} {Height - (fromY + (toY - fromY) * i / 10)}", "frames 2"]);
+        steps.AddRange(["up", "frames 60"]);
+        // The pinch: on the cube's new spot, Shift brings the mirrored finger, then the pointer moves out from the centre.
+        var (onX, onY) = OnScreen(spot + new Vector3(0f, 0.2f, 0f));
+        steps.AddRange([$"at {onX} {Height - onY}", "down", "frames 2", "key LeftShift down", "frames 2"]);
+        for (int i = 1; i <= 6; i++) steps.AddRange([$"at {onX - 15 * i} {Height - onY}", "frames 2"]);
+        steps.AddRange(["up", "key LeftShift up"]);
+        var (_, image) = Run("gestures", "--input", Script("gestures", [.. steps]), "--frames", "20");
+        var (_, untouched) = Run("untouched", "--after", "AR plane", "--frames", "20");
+
+        Assert.True(Orange(ScreenPicture.Average(untouched, fromX, fromY, 2)), "the cube stands at its start without gestures");
+        Assert.False(Orange(ScreenPicture.Average(image, fromX, fromY, 2)), $"the cube should have left its start, got {ScreenPicture.Average(image, fromX, fromY, 2)}");
+        var (atX, atY) = OnScreen(spot + new Vector3(0f, 0.25f, 0f));
+        Assert.True(Orange(ScreenPicture.Average(image, atX, atY, 2)), $"the cube expected at its new spot, got {ScreenPicture.Average(image, atX, atY, 2)}");
+        // Larger: it now reaches higher than a cube of its first size would.
+        var (_, topY) = OnScreen(spot + new Vector3(0f, PortalViewScreen.CubeSize * 1.15f, 0f));
+        Assert.True(Orange(ScreenPicture.Average(image, atX, topY, 1)), $"the pinched cube should reach above its first height, got {ScreenPicture.Average(image, atX, topY, 1)}");
     }
 }

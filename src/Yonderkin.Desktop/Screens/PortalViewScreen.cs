@@ -29,7 +29,8 @@ internal static class PortalViewScreen
     public static readonly Quaternion CameraRotation = Quaternion.Euler(8f, 0f, 0f);
     public static readonly Vector3 DoorwayPosition = Vector3.Zero;
     public static readonly Vector3 DoorwaySize = new(1f, 2f, 1f);
-    public static readonly Vector3 CubePosition = new(1.4f, 0.25f, 0.6f);
+    public static readonly Vector3 CubePosition = new(1.4f, 0f, 0.6f);
+    public static readonly Vector3 CubeCentre = CubePosition + new Vector3(0f, 0.25f, 0f);
     public const float CubeSize = 0.5f;
 
     public static readonly Color Violet = new(0.45f, 0.15f, 0.75f);
@@ -62,9 +63,11 @@ internal static class PortalViewScreen
 
         OtherWorld();
         Doorway(camera.gameObject);
-        Cube(origin.transform);
+        var interactor = camera.gameObject.AddComponent<ARGestureInteractor>();
+        interactor.interactionManager = new GameObject("Interaction manager").AddComponent<XRInteractionManager>();
+        var manipulators = Cube(origin.transform);
         Follower(origin.transform, camera.gameObject);
-        new GameObject("Manipulators").AddComponent<ManageManipulators>();
+        new GameObject("Manipulators").AddComponent<ManageManipulators>().casePrivate = manipulators;
 
         UIBuild.EventSystem();
         var canvas = UIBuild.Canvas("Trackables canvas");
@@ -103,22 +106,26 @@ internal static class PortalViewScreen
     }
 
     /// <summary>
-    /// The doorway: a mask that marks where the other world shows, a frame, a trigger on the "Portal"
-    /// layer and the video screen a few steps inside. Built switched off so its parts are set before it wakes.
+    /// The doorway: a mask that marks where the other world shows (pressed on the "Portal" layer), a
+    /// frame, the trigger the camera walks through and the video screen a few steps inside. Built switched off so its parts are set before it wakes.
     /// </summary>
     private static void Doorway(GameObject camera)
     {
         var door = new GameObject("Portal");
         door.SetActive(false);
-        door.layer = LayerMask.NameToLayer(PortalManager.PortalLayer);
         // Its front (local +z) faces the camera.
         door.transform.SetPositionAndRotation(DoorwayPosition, Quaternion.Euler(0f, 180f, 0f));
         door.transform.localScale = DoorwaySize;
         var maskMaterial = new Material("Unlit") { name = "portal mask", renderQueue = Material.StencilMaskQueue };
         maskMaterial.SetFloat(Material.StencilMaskProperty, 1f);
         maskMaterial.SetFloat("_Cull", 0f);
+        // Presses find the doorway by its mask alone, on the "Portal" layer; the deep trigger below is the door's own.
         var mask = Quad(door.transform, "Mask", maskMaterial);
-        mask.layer = door.layer;
+        mask.layer = LayerMask.NameToLayer(PortalManager.PortalLayer);
+        var pressed = mask.AddComponent<BoxCollider>();
+        pressed.isTrigger = true;
+        pressed.center = new Vector3(0f, 0.5f, 0f);
+        pressed.size = new Vector3(1f, 1f, 0.02f);
         var frameMaterial = new Material(Shader.DefaultName) { name = "portal frame", color = FrameColor };
         foreach (var (x, width) in new[] { (-0.55f, 0.1f), (0.55f, 0.1f) })
             Bar(door.transform, "Post", new Vector3(x, 0.5f, 0f), new Vector3(width, 1f, 0.08f), frameMaterial);
@@ -184,16 +191,33 @@ internal static class PortalViewScreen
         bar.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 
-    /// <summary>A lit cube on the floor beside the doorway: the estimated light shows on it.</summary>
-    private static void Cube(Transform origin)
+    /// <summary>
+    /// A lit cube on the floor beside the doorway, selected at the start: a drag moves it over the floor,
+    /// a pinch scales it and a twist turns it (those two only in a world of the player's own, switched on
+    /// by the manipulators' manager). The estimated light shows on it.
+    /// </summary>
+    private static List<Behaviour> Cube(Transform origin)
     {
         var cube = new GameObject("Cube");
+        cube.SetActive(false);
         cube.transform.SetParent(origin, false);
+        // Standing on the floor: the object is at its base, its body half a cube up.
         cube.transform.localPosition = CubePosition;
         cube.transform.localScale = new Vector3(CubeSize);
-        cube.AddComponent<MeshFilter>().sharedMesh = WindowTestScreen.CubeMesh(new Vector4(0f, 0f, 1f, 1f));
-        cube.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.DefaultName) { name = "cube", color = CubeColor };
-        cube.AddComponent<BoxCollider>();
+        var body = new GameObject("Body");
+        body.transform.SetParent(cube.transform, false);
+        body.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        body.AddComponent<MeshFilter>().sharedMesh = WindowTestScreen.CubeMesh(new Vector4(0f, 0f, 1f, 1f));
+        body.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.DefaultName) { name = "cube", color = CubeColor };
+        body.AddComponent<BoxCollider>();
+        cube.AddComponent<ARSelectionInteractableExtended>().startsSelected = true;
+        cube.AddComponent<ARTranslationInteractableExtended>();
+        var scale = cube.AddComponent<ARScaleInteractable>();
+        var rotation = cube.AddComponent<ARRotationInteractable>();
+        scale.enabled = rotation.enabled = false;
+        cube.AddComponent<ManageInteractables>();
+        cube.SetActive(true);
+        return [scale, rotation];
     }
 
     /// <summary>A small marker on the floor that walks under the camera.</summary>

@@ -100,6 +100,7 @@ public class FillDropDownWithProperties : Behaviour
             }
             UseAsSpawn(properties[0]);
             if (dropDownMenu != null) dropDownMenu.SetActive(true);
+            Debug.Log($"FillDropDownWithProperties lists {properties.Count} plots");
         }
         if (doActivateInputText)
         {
