@@ -7,5 +7,6 @@ public static class MsgType
     public const ushort ObjectSpawn = 3;
     public const ushort Owner = 4;
     public const ushort UpdateVars = 8;
+    public const ushort Consistency = 9;
     public const ushort Highest = 47;
 }

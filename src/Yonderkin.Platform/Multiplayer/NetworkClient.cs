@@ -22,6 +22,7 @@ public sealed class NetworkClient
         _handlers.RegisterHandler(MsgType.Owner, OnOwner);
         _handlers.RegisterHandler(MsgType.UpdateVars, OnUpdateVars);
         _handlers.RegisterHandler(MsgType.ObjectDestroy, OnDestroy);
+        NetworkCalls.RegisterOn(_handlers, id => _objects.GetValueOrDefault(id), server: false);
     }
 
     /// <summary>The link to the server; null until connected, and its id is −1 until then.</summary>
@@ -51,6 +52,7 @@ public sealed class NetworkClient
         transport.Connected += conn =>
         {
             connection = conn;
+            NetworkConsistency.Send(conn);
             Connected?.Invoke(conn);
         };
         transport.Disconnected += conn =>

@@ -47,7 +47,7 @@ public sealed class NetworkConnection
     }
 
     /// <summary>Logs a dropped message, at most once a second for each cause.</summary>
-    internal void LogDrop(string cause, string detail)
+    public void LogDrop(string cause, string detail)
     {
         var now = Environment.TickCount64;
         if (_lastDropLog.TryGetValue(cause, out var last) && now - last < 1000) return;

@@ -43,6 +43,8 @@ public sealed class NetworkServer
             if (LogFilter.logError) Debug.LogError($"server could not listen on port {port}");
             return false;
         }
+        NetworkCalls.RegisterOn(_handlers, id => _objects.GetValueOrDefault(id), server: true);
+        _handlers.RegisterHandler(NetworkConsistency.Message, NetworkConsistency.OnClientList);
         transport.Connected += OnConnected;
         transport.Disconnected += OnDisconnected;
         transport.Received += _handlers.Dispatch;
@@ -87,6 +89,13 @@ public sealed class NetworkServer
         foreach (var behaviour in identity.Behaviours) behaviour.OnStartServer();
         owner?.clientOwnedObjects.Add(identity.netId);
         foreach (var conn in _connections) SendSpawn(conn, identity, conn == owner, asLocalPlayer);
+    }
+
+    /// <summary>Sends a framed message to every ready client, the host's own one included.</summary>
+    public void SendToAll(NetworkWriter framed, int channel)
+    {
+        foreach (var conn in _connections)
+            if (conn.isReady) conn.SendFramed(framed, channel);
     }
 
     public void Destroy(GameObject go)

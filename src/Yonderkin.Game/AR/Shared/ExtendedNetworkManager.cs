@@ -1,3 +1,4 @@
+using Yonderkin.Gameplay.Weapons;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Multiplayer;
 
@@ -17,12 +18,14 @@ public class ExtendedNetworkManager : NetworkManager
 
     public override void OnStartServer()
     {
+        GunBehaviourScript.Register();
         Debug.Log("registering new handler");
         server.RegisterHandler(LocalNetworkTransform.TransformMessage, LocalNetworkTransform.HandleTransform);
     }
 
     public override void OnStartClient(NetworkClient startedClient)
     {
+        GunBehaviourScript.Register();
         foreach (var go in activateOnConnect) go?.SetActive(true);
     }
 

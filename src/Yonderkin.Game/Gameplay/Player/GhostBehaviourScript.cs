@@ -27,6 +27,7 @@ public sealed class GhostBehaviourScript : NetworkBehaviour
     public static Transform? root;
 
     public Transform? mainPlayer;
+    public GunBehaviourScript? gun;
 
     /// <summary>Raised by nothing here; kept for screens that want to hear of hits.</summary>
     public Action? bulletHit;

@@ -1,5 +1,6 @@
 using Yonderkin.Cloud.Presence;
 using Yonderkin.Gameplay.Player;
+using Yonderkin.Gameplay.Weapons;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Voxel.Chunks;
 using Yonderkin.Voxel.Meshing;
@@ -34,6 +35,7 @@ public static class WorldBuildHooks
     {
         Object3dToBlockMapping.SetRoot(root);
         GhostBehaviourScript.root = root;
+        BulletBehaviourScript.root = root;
     }
 
     private static void PauseConnectivity(bool paused) => ServicesBehaviourScript.pause = paused;
