@@ -115,14 +115,14 @@ public sealed class BadInputTests
             using var sleeper = await RawSocket.OpenAsync(server.Address);
             await sleeper.SendAsync("""{"t":"auth","id":1,"op":"anonymous"}""");
             (await sleeper.ReceiveAsync()).Dispose();
-            await sleeper.SendAsync("""{"t":"listen","id":2,"path":"YONDERKIN/INVITES"}""");
+            await sleeper.SendAsync("""{"t":"listen","id":2,"path":"YONDERKIN/ARANCHORS"}""");
 
             // The sleeper never reads again; its socket buffers fill, then its queue on the server.
             var text = new string('x', 60_000);
             for (int i = 0; i < 400 && !dropped.Task.IsCompleted; i++)
-                Assert.Null(await writer.SetAsync($"YONDERKIN/INVITES/i{i}", text));
+                Assert.Null(await writer.SetAsync($"YONDERKIN/ARANCHORS/i{i}", text));
             await dropped.Task.WaitAsync(TestServer.Patience);
-            Assert.Null(await writer.SetAsync("YONDERKIN/INVITES/after", "still served"));
+            Assert.Null(await writer.SetAsync("YONDERKIN/ARANCHORS/after", "still served"));
         }
         finally
         {

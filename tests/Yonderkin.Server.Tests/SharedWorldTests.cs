@@ -58,9 +58,9 @@ public sealed class SharedWorldTests
     {
         await using var server = await TestServer.StartAsync();
         var alice = await server.SignedInClientAsync();
-        for (int i = 1; i <= 4; i++) Assert.Null(await alice.SetAsync($"YONDERKIN/INVITES/i{i}", new Dictionary<string, object> { ["n"] = i }));
+        for (int i = 1; i <= 4; i++) Assert.Null(await alice.SetAsync($"YONDERKIN/ARANCHORS/i{i}", new Dictionary<string, object> { ["n"] = i }));
 
-        var last = alice.Database.GetReference("YONDERKIN/INVITES").OrderByChild("n").LimitToLast(2);
+        var last = alice.Database.GetReference("YONDERKIN/ARANCHORS").OrderByChild("n").LimitToLast(2);
         var read = await alice.CallAsync<ReadResult>(done => last.GetValue(done));
         Assert.Equal(["i3", "i4"], read.Snapshot!.Children.Select(c => c.Key));
 
@@ -71,8 +71,8 @@ public sealed class SharedWorldTests
             windows.Add(e.Snapshot!.Children.Select(c => c.Key!).ToArray());
             if (windows.Count == 2) grown.TrySetResult();
         });
-        await alice.ReadAsync("YONDERKIN/INVITES");
-        Assert.Null(await alice.SetAsync("YONDERKIN/INVITES/i0", new Dictionary<string, object> { ["n"] = 9 }));
+        await alice.ReadAsync("YONDERKIN/ARANCHORS");
+        Assert.Null(await alice.SetAsync("YONDERKIN/ARANCHORS/i0", new Dictionary<string, object> { ["n"] = 9 }));
         await grown.Task.WaitAsync(TestServer.Patience);
         Assert.Equal(["i3", "i4"], windows[0]);
         Assert.Equal(["i4", "i0"], windows[1]);

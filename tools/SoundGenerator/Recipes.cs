@@ -1,6 +1,6 @@
 namespace Yonderkin.Tools.SoundGenerator;
 
-/// <summary>The player's sounds: walking and running paces (loops), jump, building, digging, a splash and being hit by paint.</summary>
+/// <summary>The player's sounds: walking and running paces (loops), jump, building, digging, a splash, being hit by paint, and the badge's gold and XP chimes.</summary>
 internal static class Recipes
 {
     public const int SampleRate = 22050;
@@ -14,6 +14,26 @@ internal static class Recipes
         yield return ("destroy_block", DestroyBlock(new Rng(53)));
         yield return ("water_splash", WaterSplash(new Rng(67)));
         yield return ("suppa", Suppa(new Rng(71)));
+        yield return ("coins", Coins());
+        yield return ("xp", Xp());
+    }
+
+    /// <summary>Gold gained: two bright metallic pings, the second higher.</summary>
+    private static float[] Coins()
+    {
+        var clip = new SoundBuffer(0.45f, SampleRate);
+        clip.Knock(0f, 0.25f, 988f, [1f, 2.76f, 5.4f], decay: 0.06f, gain: 0.6f);
+        clip.Knock(0.09f, 0.34f, 1319f, [1f, 2.76f, 5.4f], decay: 0.08f, gain: 0.6f);
+        return clip.Finish(0.6f);
+    }
+
+    /// <summary>Experience gained: a short rising chime.</summary>
+    private static float[] Xp()
+    {
+        var clip = new SoundBuffer(0.4f, SampleRate);
+        clip.Sweep(0f, 0.3f, 520f, 1040f, decay: 0.12f, gain: 0.5f);
+        clip.Knock(0.18f, 0.2f, 1560f, [1f, 2f], decay: 0.05f, gain: 0.35f);
+        return clip.Finish(0.6f);
     }
 
     /// <summary>Paint hitting the player: a wet slap and a short smear.</summary>

@@ -93,6 +93,7 @@ internal static class GameScreen
         enabler.GameCanvas = gameCanvas;
         enabler.PrivateWorldPopup = PrivateWorldPopup();
         WorldScreenHud.AddToGame(gameCanvas, game);
+        SharingServices.GameWidgets(gameCanvas.transform);
 
         // The build tool rides the AR camera: once the world stands, a click builds and a hold digs.
         // The world is built before it is placed, so its touch waits for the placement, or the

@@ -23,18 +23,17 @@ internal static class MenuAccountPanels
     public const float EditorButtonsY = -170f, EditorButtonStep = 210f;
     public static readonly Vector2 EditorPictureAt = new(-200f, 30f);
     public const float EditorPictureSide = 160f;
-    public static readonly Vector2 BadgePictureSize = new(44f, 44f);
 
     public static readonly Color FieldColor = Color.white;
     /// <summary>Opaque, so the launch buttons do not show through a form.</summary>
     public static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 1f);
 
-    public static void Build(Transform canvas, AuthManager signIn, StartGameButtonBehaviour launcher, BadgeBehaviour badge)
+    public static void Build(Transform canvas, AuthManager signIn, StartGameButtonBehaviour launcher, BadgeBehaviour badge, GameObject startMenu)
     {
         var userPanel = Form(canvas, "UserPanel", "Create an account", "Create", signIn.CreateUser);
         var signInPanel = Form(canvas, "SignInPanel", "Sign in", "Sign in", signIn.SignIn);
         var editor = Editor(canvas, signIn);
-        var account = Account(canvas, signIn, userPanel, signInPanel, editor.gameObject);
+        var (account, accountButton) = Account(canvas, signIn, userPanel, signInPanel, editor.gameObject);
         var error = MenuScreen.Popup(canvas, "ErrorPopup", "", ("OK", null));
         var ready = UIBuild.Text("GetReadyPanel", canvas, "Ready to play", fontSize: 20);
         ready.color = Color.white;
@@ -48,7 +47,6 @@ internal static class MenuAccountPanels
             ("Sign in", () => signInPanel.SetActive(true)),
             ("Play anyway", () => MenuScreen.ForcedLaunch(launcher))).gameObject;
 
-        BadgePicture(badge);
         signIn.UserPanel = userPanel;
         signIn.SignInPanel = signInPanel;
         signIn.EditUserPanel = editor.gameObject;
@@ -57,12 +55,24 @@ internal static class MenuAccountPanels
         signIn.GetReadyPanel = ready.gameObject;
         signIn.Badge = badge.gameObject;
         account.SetActive(false);
+
+        // The account button shows once a player is signed in and switches the account panels.
+        var options = accountButton.gameObject.AddComponent<BadgeOptionsBehaviourScript>();
+        options.anonymous = launcher.AnonynousPopup;
+        options.create = userPanel;
+        options.signin = signInPanel;
+        options.logged = account;
+        options.startMenu = startMenu;
+        accountButton.onClick.AddListener(options.Switch);
+        badge.Button = accountButton.gameObject;
+        accountButton.gameObject.SetActive(false);
+        SharingServices.MenuButtons(canvas, Yonderkin.Platform.Engine.Object.FindObjectOfType<GameManager>()!);
     }
 
     /// <summary>Where the account button's centre is, in window pixels from the top-left corner.</summary>
     public static Vector2 AccountButtonPixel => new(AccountButtonCorner.X + AccountButtonSize.X / 2f, -AccountButtonCorner.Y + AccountButtonSize.Y / 2f);
 
-    private static GameObject Account(Transform canvas, AuthManager signIn, GameObject userPanel, GameObject signInPanel, GameObject editor)
+    private static (GameObject panel, Button button) Account(Transform canvas, AuthManager signIn, GameObject userPanel, GameObject signInPanel, GameObject editor)
     {
         var panel = UIBuild.Image("Account panel", canvas, PanelColor);
         MenuScreen.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 340f));
@@ -85,8 +95,7 @@ internal static class MenuAccountPanels
 
         var button = UIBuild.Button("Account button", canvas, "Account", fontSize: 22);
         MenuScreen.Place(button.rectTransform, new Vector2(0f, 1f), AccountButtonCorner, AccountButtonSize);
-        button.onClick.AddListener(() => panel.gameObject.SetActive(!panel.gameObject.activeSelf));
-        return panel.gameObject;
+        return (panel.gameObject, button);
     }
 
     /// <summary>A form of e-mail and password with its action and Cancel; hidden.</summary>
@@ -154,39 +163,6 @@ internal static class MenuAccountPanels
         var button = UIBuild.Button(label, panel, label, fontSize: 20);
         MenuScreen.Place(button.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(column * EditorButtonStep, EditorButtonsY), new Vector2(190f, 52f));
         button.onClick.AddListener(click);
-    }
-
-    /// <summary>The picture square at the badge's left end, showing a plain grey figure until the player has a picture.</summary>
-    private static void BadgePicture(BadgeBehaviour badge)
-    {
-        var picture = UIBuild.Node("picture", badge.transform).gameObject.AddComponent<RawImage>();
-        picture.raycastTarget = false;
-        MenuScreen.Place(picture.rectTransform, new Vector2(0f, 0.5f), new Vector2(2f, 0f), BadgePictureSize);
-        picture.rectTransform.pivot = new Vector2(0f, 0.5f);
-        badge.picture = picture;
-        badge.defaultPicture = DefaultPicture();
-        badge.SetProfileImage(BadgeBehaviour.pic ?? badge.defaultPicture);
-    }
-
-    /// <summary>A grey head and shoulders on a light ground.</summary>
-    private static Texture2D DefaultPicture()
-    {
-        const int side = 32;
-        var texture = new Texture2D(side, side) { name = "default picture", filterMode = FilterMode.Bilinear };
-        var ground = new Color32(200, 204, 210, 255);
-        var figure = new Color32(120, 126, 136, 255);
-        for (int y = 0; y < side; y++)
-        {
-            for (int x = 0; x < side; x++)
-            {
-                float dx = x - 15.5f;
-                bool head = dx * dx + (y - 20f) * (y - 20f) < 36f;
-                bool shoulders = y < 12 && dx * dx + (y - 2f) * (y - 2f) < 110f;
-                texture.SetPixel32(x, y, head || shoulders ? figure : ground);
-            }
-        }
-        texture.Apply();
-        return texture;
     }
 
     private static Transform Group(Transform panel, string name)

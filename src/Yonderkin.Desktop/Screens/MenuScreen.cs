@@ -75,7 +75,7 @@ internal static class MenuScreen
         menu.offlineWorldButton = offline.gameObject;
         menu.specialEventButton = special.gameObject;
         menu.creativeButton = creativeButton.gameObject;
-        menu.badge = Badge(canvas);
+        menu.badge = BadgeBuilder.Build(canvas, Vector2.One);
         ServiceIcons.Build(canvas);
         ServiceIcons.Needs(explore, network: true, gps: true);
         ServiceIcons.Needs(myPlots, network: true, gps: true);
@@ -95,7 +95,7 @@ internal static class MenuScreen
         var signIn = new GameObject(AuthManagerName);
         signIn.SetActive(false);
         menu.TheAuthManager = signIn;
-        MenuAccountPanels.Build(canvas, signIn.AddComponent<AuthManager>(), launcher, menu.badge);
+        MenuAccountPanels.Build(canvas, signIn.AddComponent<AuthManager>(), launcher, menu.badge, start.gameObject);
     }
 
     /// <summary>The process-wide services the menu's screens share; the first instance of each stays, later copies go.</summary>
@@ -103,6 +103,7 @@ internal static class MenuScreen
     {
         new GameObject("ADManager").AddComponent<ADManager>();
         new GameObject("Localization").AddComponent<LocalizationManager>();
+        SharingServices.Bring();
     }
 
     /// <summary>The launch the anonymous popup was shown for, without the sign-in it asked for.</summary>
@@ -128,19 +129,6 @@ internal static class MenuScreen
         Place(button.rectTransform, new Vector2(0.5f, 0.5f), ButtonPosition(index), ButtonSize);
         button.onClick.AddListener(click);
         return button;
-    }
-
-    private static BadgeBehaviour Badge(Transform canvas)
-    {
-        var panel = UIBuild.Image("Badge", canvas, new Color(0f, 0f, 0f, 0.4f));
-        Place(panel.rectTransform, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(220f, 48f));
-        var info = UIBuild.Text("Info", panel.transform, "", fontSize: 22);
-        info.color = Color.white;
-        info.alignment = TextAnchor.MiddleCenter;
-        info.rectTransform.StretchToParent();
-        var badge = panel.gameObject.AddComponent<BadgeBehaviour>();
-        badge.info = info;
-        return badge;
     }
 
     /// <summary>A hidden popup over the menu: its text and buttons; each button hides it, then does its action.</summary>

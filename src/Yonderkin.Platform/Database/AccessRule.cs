@@ -13,6 +13,8 @@ public enum WriteGrant
     ClaimOnce,
     /// <summary>Any signed-in user, only while the node holds nothing.</summary>
     CreateOnce,
+    /// <summary>Any signed-in user, only while the node holds nothing, and only a record whose "owner" is the writer's own user id.</summary>
+    CreateOwnedOnce,
     /// <summary>Only a removal, and only by the user stored at the rule's owner path.</summary>
     OwnerRemoves,
 }

@@ -39,7 +39,9 @@ public sealed class AccessRules
         new("{plot}/ARANCHORS/$anchor/**", WriteGrant.SignedIn),
         new("YONDERKIN/USERS/$uid/**", WriteGrant.Self),
         new("YONDERKIN/PROPERTIES/$uid/**", WriteGrant.Self),
-        new("YONDERKIN/INVITES/$invite/**", WriteGrant.SignedIn),
+        // An invitation is written once, whole, and names its writer as its owner.
+        new("YONDERKIN/INVITES/$invite", WriteGrant.CreateOwnedOnce),
+        new("YONDERKIN/INVITES/$invite/**", WriteGrant.Nobody),
         new("YONDERKIN/BOOKING/$grid/$id/$location/$booking/**", WriteGrant.SignedIn),
         new("YONDERKIN/ARANCHORS/$anchor/**", WriteGrant.SignedIn),
         new("SETTINGS/**", WriteGrant.Nobody),
@@ -94,6 +96,10 @@ public sealed class AccessRules
                 return value is { IsLeaf: true, Leaf: string claimed } && claimed == uid ? null : "only the writer's own user id may be claimed";
             case WriteGrant.CreateOnce:
                 return data.Exists(path) ? "it is written once and already set" : null;
+            case WriteGrant.CreateOwnedOnce:
+                if (data.Exists(path)) return "it is written once and already set";
+                return value?.Children is { } fields && fields.TryGetValue("owner", out var named) && named.Leaf is string id && id == uid
+                    ? null : "its owner must be the writer";
             case WriteGrant.OwnerRemoves:
                 if (value != null) return "it may only be removed, by its owner";
                 var stored = data.Read(rule.Owner(captures)!);

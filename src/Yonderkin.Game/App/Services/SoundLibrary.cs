@@ -20,12 +20,14 @@ public sealed class SoundLibrary(string folder)
     public const string CreatureSpawn = "spawn";
     public const string CreatureHit = "hit";
     public const string CreatureKill = "kill";
+    public const string Coins = "coins";
+    public const string Xp = "xp";
 
     /// <summary>The looping music of battles and adventures (not among the short clips below).</summary>
     public const string BattleTheme = "battle_theme";
 
     /// <summary>Every clip the game plays.</summary>
-    public static IReadOnlyList<string> ClipNames { get; } = [Walk, Run, Jump, CreateBlock, DestroyBlock, WaterSplash, Suppa, CreatureSpawn, CreatureHit, CreatureKill];
+    public static IReadOnlyList<string> ClipNames { get; } = [Walk, Run, Jump, CreateBlock, DestroyBlock, WaterSplash, Suppa, CreatureSpawn, CreatureHit, CreatureKill, Coins, Xp];
 
     /// <summary>The clips shipped beside the program.</summary>
     public static SoundLibrary Shipped { get; } = new(Path.Combine(AppContext.BaseDirectory, "assets", "sounds"));

@@ -31,6 +31,8 @@ public class GameMode : Behaviour
     public static string privateUID = "";
     public static bool disableCloudAnchors;
     public static string MGRS_SPAWN = "";
+    /// <summary>When the player last accepted an invitation, in unscaled seconds of the run.</summary>
+    public static float lastInviteAccepted;
     /// <summary>The player's real position as the launcher found it; null until then.</summary>
     public static (double latitude, double longitude)? realGPSCoords = (0d, 0d);
 
@@ -58,6 +60,7 @@ public class GameMode : Behaviour
     {
         Reset();
         theMode = Mode.none;
+        lastInviteAccepted = 0f;
         disableCloudAnchors = false;
         MGRS_SPAWN = "";
         realGPSCoords = (0d, 0d);
