@@ -69,7 +69,8 @@ public sealed class AccountWindowTest : IDisposable
         var editorPicture = centre + MenuAccountPanels.EditorPictureAt;
         AssertRed(image.GetPixel32((int)editorPicture.X, (int)editorPicture.Y), "the editor's picture");
         // The badge's picture at its left end, in the top-right corner (rows counted from the bottom).
-        AssertRed(image.GetPixel32(Width - 16 - 220 + 2 + 22, Height - 16 - 24), "the badge's picture");
+        int left = Width - 16 - (int)BadgeBuilder.Size.X;
+        AssertRed(image.GetPixel32(left + (int)(BadgeBuilder.Margin + BadgeBuilder.PictureSide / 2), Height - 16 - (int)(BadgeBuilder.Size.Y / 2)), "the badge's picture");
     }
 
     private static void AssertRed(Color32 c, string what) =>

@@ -67,7 +67,9 @@ public sealed class MenuWindowTest : IDisposable
             Assert.True(IsWhite(ButtonPixel(image, index)), $"launch button {index} should be enabled, got {ButtonPixel(image, index)}");
         // No plots: "My plots" stays off and the badge says so.
         Assert.False(IsWhite(ButtonPixel(image, 1)));
-        Assert.Contains(image.GetPixels32(Width - 236, Height - 64, 220, 48), IsWhite);
+        // The badge's info line, under its name and counters, right of its picture.
+        int left = Width - 16 - (int)BadgeBuilder.Size.X;
+        Assert.Contains(image.GetPixels32(left + 100, Height - 16 - 66 - 22, 200, 22), IsWhite);
     }
 
     [WindowFact]

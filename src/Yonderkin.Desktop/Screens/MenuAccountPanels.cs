@@ -37,8 +37,8 @@ internal static class MenuAccountPanels
         var error = MenuScreen.Popup(canvas, "ErrorPopup", "", ("OK", null));
         var ready = UIBuild.Text("GetReadyPanel", canvas, "Ready to play", fontSize: 20);
         ready.color = Color.white;
-        ready.alignment = TextAnchor.MiddleCenter;
-        MenuScreen.Place(ready.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(400f, 32f));
+        ready.alignment = TextAnchor.MiddleRight;
+        MenuScreen.Place(ready.rectTransform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(300f, 32f));
         ready.gameObject.SetActive(false);
 
         launcher.AnonynousPopup = MenuScreen.Popup(canvas, "Anonymous popup",

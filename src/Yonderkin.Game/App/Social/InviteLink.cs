@@ -70,7 +70,7 @@ public sealed record InviteLink(string? InviteKey, string Plot, string Inviter, 
     private static bool IsKey(string text, int maxLength) =>
         text.Length > 0 && text.Length <= maxLength && DatabasePath.KeyProblem(text) is null;
 
-    /// <summary>The query's parameters; null, with the reason, when one is malformed or repeated.</summary>
+    /// <summary>The query's parameters; null, with the reason, when one is repeated.</summary>
     private static Dictionary<string, string>? Parameters(string query, out string reason)
     {
         reason = "";
@@ -80,18 +80,8 @@ public sealed record InviteLink(string? InviteKey, string Plot, string Inviter, 
         foreach (var part in text.Split('&'))
         {
             int equals = part.IndexOf('=');
-            var name = equals < 0 ? part : part[..equals];
-            var value = equals < 0 ? "" : part[(equals + 1)..];
-            try
-            {
-                name = Uri.UnescapeDataString(name);
-                value = Uri.UnescapeDataString(value);
-            }
-            catch (UriFormatException)
-            {
-                reason = "a parameter is not well escaped";
-                return null;
-            }
+            var name = Uri.UnescapeDataString(equals < 0 ? part : part[..equals]);
+            var value = Uri.UnescapeDataString(equals < 0 ? "" : part[(equals + 1)..]);
             if (name.Length == 0) continue;
             if (!parameters.TryAdd(name, value))
             {

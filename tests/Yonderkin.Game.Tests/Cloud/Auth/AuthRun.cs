@@ -214,6 +214,13 @@ internal sealed class AuthRun : IDisposable
         DeviceGallery.ResetForTests();
         UploadAvatarManager.ResetForTests();
         Yonderkin.App.Social.BadgeBehaviour.ResetForTests();
+        Yonderkin.App.Social.ShareManager.ResetForTests();
+        Yonderkin.Platform.Links.LinkService.ResetForTests();
+        Yonderkin.Platform.Links.OpeningLink.ResetForTests();
+        Yonderkin.Platform.Links.Browser.ResetForTests();
+        Yonderkin.Cloud.Config.WorldConfig.ResetForTests();
+        Yonderkin.App.Services.LocalizationManager.localizeBuffer = null;
+        Yonderkin.App.Flow.GameManagerHooks.ResetForTests();
     }
 
     public static int CountOf<T>() where T : Component => Object.FindObjectsOfType<T>(includeInactive: true).Length;
