@@ -16,12 +16,11 @@ internal static class BadgeBuilder
     public static readonly Color Gold = new(1f, 0.84f, 0.2f);
     public static readonly Color Experience = new(0.55f, 0.85f, 1f);
 
-    /// <param name="corner">The canvas corner (or edge middle) the badge stands in, 16 units in.</param>
-    public static BadgeBehaviour Build(Transform canvas, Vector2 corner)
+    /// <param name="anchor">The point of the canvas (and of the badge) it is placed by.</param>
+    public static BadgeBehaviour Build(Transform canvas, Vector2 anchor, Vector2 position)
     {
         var panel = UIBuild.Image("Badge", canvas, Back);
-        var offset = new Vector2(corner.X > 0.5f ? -16f : corner.X < 0.5f ? 16f : 0f, corner.Y > 0.5f ? -16f : 16f);
-        MenuScreen.Place(panel.rectTransform, corner, offset, Size);
+        MenuScreen.Place(panel.rectTransform, anchor, position, Size);
         var badge = panel.gameObject.AddComponent<BadgeBehaviour>();
 
         badge.picture = UIBuild.Node("picture", panel.transform).gameObject.AddComponent<RawImage>();

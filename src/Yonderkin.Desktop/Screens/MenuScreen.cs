@@ -75,7 +75,7 @@ internal static class MenuScreen
         menu.offlineWorldButton = offline.gameObject;
         menu.specialEventButton = special.gameObject;
         menu.creativeButton = creativeButton.gameObject;
-        menu.badge = BadgeBuilder.Build(canvas, Vector2.One);
+        menu.badge = BadgeBuilder.Build(canvas, Vector2.One, new Vector2(-16f, -16f));
         ServiceIcons.Build(canvas);
         ServiceIcons.Needs(explore, network: true, gps: true);
         ServiceIcons.Needs(myPlots, network: true, gps: true);

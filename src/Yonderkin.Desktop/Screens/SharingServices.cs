@@ -61,10 +61,10 @@ internal static class SharingServices
         button.onClick.AddListener(click);
     }
 
-    /// <summary>The world screen's badge (top middle) and share button (right edge).</summary>
+    /// <summary>The world screen's badge (left edge, under the system log) and share button (right edge).</summary>
     public static void GameWidgets(Transform gameCanvas)
     {
-        BadgeBuilder.Build(gameCanvas, new Vector2(0.5f, 1f));
+        BadgeBuilder.Build(gameCanvas, new Vector2(0f, 0.5f), new Vector2(16f, 60f));
         var share = gameCanvas.gameObject.AddComponent<ShareButtonBehaviour>();
         var button = UIBuild.Button("Share button", gameCanvas, "Share", fontSize: 22);
         MenuScreen.Place(button.rectTransform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(120f, 52f));
