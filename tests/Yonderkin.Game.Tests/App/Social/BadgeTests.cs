@@ -40,9 +40,12 @@ public sealed class BadgeTests : DataFolderTests
     [Fact]
     public void An_anonymous_player_sees_the_default_picture_and_the_game_services_name_and_the_button_shows()
     {
-        GameServicesPlatform.Use(new GameServicesPlatform(new GameServicesAccount("Gus", "code")));
         using var run = new AuthRun(Folder);
-        GameServicesPlatform.Use(new GameServicesPlatform(new GameServicesAccount("Gus", "code")));
+        // Authenticated before any sign-in event, so each event finds the name whatever their order.
+        var games = new GameServicesPlatform(new GameServicesAccount("Gus", "code"));
+        games.Activate();
+        games.Authenticate((_, _) => { });
+        GameServicesPlatform.Use(games);
         var badge = Badge();
         run.UntilReady();
         run.UntilRecord();
