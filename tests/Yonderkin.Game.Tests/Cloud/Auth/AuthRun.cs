@@ -107,13 +107,15 @@ internal sealed class AuthRun : IDisposable
     }
 
     /// <summary>
-    /// Runs until start-up has shown the ready panel and counted the launch, then, without another
+    /// Runs until start-up has shown the ready panel, counted the launch and ended the game-services link, then, without another
     /// frame, lets every sign-in start-up asked for run its completion and checks the sign-in service
     /// has seen its user. Frames stepped while waiting on the account thread would run start-up's timers on.
     /// </summary>
     public void UntilReady()
     {
-        Until(() => Manager.GetReadyPanel!.activeSelf && Manager.launchCounted, "the ready panel");
+        // The game-services link ends every start-up sign-in; its end (and OnLoginCompleted) can come
+        // after the frames of start-up's waits when the account thread is slow.
+        Until(() => Manager.GetReadyPanel!.activeSelf && Manager.launchCounted && Logged("*AuthManager* OnLoginCompleted 1"), "the ready panel");
         SettleAuth();
         Assert.Equal(Auth.CurrentUser?.UserId, AuthManager.firebaseUser?.UserId);
     }
