@@ -35,13 +35,13 @@ internal static class SharingServices
         sharing.InvitePopup = popup.gameObject;
     }
 
-    /// <summary>The menu's row of small buttons at the bottom left: tell a friend, rate, the web site, and the player's map page.</summary>
+    /// <summary>The menu's row of small buttons at the bottom middle: tell a friend, rate, the web site, and the player's map page.</summary>
     public static void MenuButtons(Transform canvas, GameManager game)
     {
         var web = "https://" + LinkService.Current.Settings.WebHost;
         var social = new GameObject("Web buttons").AddComponent<SocialButtonBehaviour>();
         var row = UIBuild.Node("Share row", canvas);
-        MenuScreen.Place(row, Vector2.Zero, new Vector2(16f, 16f), new Vector2(4 * 150f, 90f));
+        MenuScreen.Place(row, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(4 * 150f, 90f));
         Small(row, 0, "Tell a friend", () => ShareManager.instance?.TellAFriend("Build with me in Yonderkin! " + web));
         Small(row, 1, "Rate us", game.RateMe);
         Small(row, 2, "Web site", () => social.OpenUrl(web));
