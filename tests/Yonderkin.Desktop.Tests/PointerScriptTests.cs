@@ -34,15 +34,16 @@ public sealed class PointerScriptTests
     }
 
     [Theory]
-    [InlineData("jump", "s line 1: 'jump' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
-    [InlineData("frames 0", "s line 1: 'frames 0' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
-    [InlineData("at 1", "s line 1: 'at 1' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
-    [InlineData("at 1 NaN", "s line 1: 'at 1 NaN' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
-    [InlineData("wait", "s line 1: 'wait' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
-    [InlineData("down now", "s line 1: 'down now' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
-    [InlineData("key W", "s line 1: 'key W' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
-    [InlineData("key Warp down", "s line 1: 'key Warp down' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
-    [InlineData("key 5 down", "s line 1: 'key 5 down' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)")]
+    [InlineData("jump", "s line 1: 'jump' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
+    [InlineData("frames 0", "s line 1: 'frames 0' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
+    [InlineData("at 1", "s line 1: 'at 1' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
+    [InlineData("at 1 NaN", "s line 1: 'at 1 NaN' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
+    [InlineData("wait", "s line 1: 'wait' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
+    [InlineData("down now", "s line 1: 'down now' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
+    [InlineData("key W", "s line 1: 'key W' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
+    [InlineData("key Warp down", "s line 1: 'key Warp down' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
+    [InlineData("finger2 1", "s line 1: 'finger2 1' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
+    [InlineData("key 5 down", "s line 1: 'key 5 down' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
     public void A_line_that_is_no_step_is_refused_naming_it(string line, string message)
     {
         Assert.Null(PointerScript.Parse([line], "s", out var error));
@@ -62,6 +63,18 @@ public sealed class PointerScriptTests
             frames.Add((snapshot.KeysHeld.Contains(KeyCode.W), snapshot.KeysPressed.Contains(KeyCode.W)));
         }
         Assert.Equal([(true, true), (true, false), (false, false), (false, false)], frames);
+    }
+
+    [Fact]
+    public void A_second_finger_stands_where_the_script_puts_it_until_lifted()
+    {
+        var script = PointerScript.Parse(["finger2 100 50", "frames 1", "finger2 up"], "s", out var error)!;
+        Assert.Null(error);
+        var snapshot = new InputSnapshot();
+        script.Apply(snapshot, Height, _ => true);
+        Assert.Equal(new Vector2(100, Height - 50), snapshot.SecondFinger);
+        script.Apply(snapshot, Height, _ => true);
+        Assert.Null(snapshot.SecondFinger);
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Yonderkin.Desktop.Unattended;
 /// Pointer steps replayed in place of the window's mouse, one line each: "wait TEXT" (until a log line
 /// containing TEXT has been written), "frames N" (hold for N frames), "at X Y" (window pixels from the
 /// top-left corner), "down" and "up" (the left button), "key NAME down" and "key NAME up" (a key held
-/// from then on, and let go; NAME as the game names keys: W, LeftShift, F5 ...). Steps that take no frames run at once, so
+/// from then on, and let go; NAME as the game names keys: W, LeftShift, F5 ...), "finger2 X Y" and
+/// "finger2 up" (a second finger put down or moved there, while the button is down, and lifted). Steps that take no frames run at once, so
 /// "down", "frames 1", "up" presses for one frame and lets go on the next. Blank lines and lines
 /// starting with "#" are skipped.
 /// </summary>
@@ -20,6 +21,7 @@ internal sealed class PointerScript
     private sealed record At(float X, float Y) : Step;
     private sealed record Button(bool Down) : Step;
     private sealed record Key(KeyCode Code, bool Down) : Step;
+    private sealed record SecondFinger(Vector2? At) : Step;
 
     private readonly Step[] _steps;
     private int _next;
@@ -28,6 +30,7 @@ internal sealed class PointerScript
     private bool _down;
     private readonly HashSet<KeyCode> _keys = new();
     private readonly HashSet<KeyCode> _pressed = new();
+    private Vector2? _finger2;
 
     private PointerScript(Step[] steps) => _steps = steps;
 
@@ -72,11 +75,13 @@ internal sealed class PointerScript
                 "down" when rest.Length == 0 => new Button(true),
                 "up" when rest.Length == 0 => new Button(false),
                 "key" => ParseKey(rest),
+                "finger2" when rest == "up" => new SecondFinger(null),
+                "finger2" => ParseAt(rest) is { } at ? new SecondFinger(new Vector2(at.X, at.Y)) : null,
                 _ => null,
             };
             if (step is null)
             {
-                error = $"{source} line {i + 1}: '{line}' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up)";
+                error = $"{source} line {i + 1}: '{line}' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)";
                 return null;
             }
             steps.Add(step);
@@ -128,6 +133,7 @@ internal sealed class PointerScript
             }
             else if (step is At at) _at = new Vector2(at.X, at.Y);
             else if (step is Button button) _down = button.Down;
+            else if (step is SecondFinger finger) _finger2 = finger.At;
             else if (step is Key key)
             {
                 if (!key.Down) _keys.Remove(key.Code);
@@ -135,6 +141,7 @@ internal sealed class PointerScript
             }
             _next++;
         }
+        snapshot.SecondFinger = _finger2 is { } second ? new Vector2(second.X, windowHeight - second.Y) : null;
         snapshot.KeysHeld.UnionWith(_keys);
         snapshot.KeysPressed.UnionWith(_pressed);
         _pressed.Clear();

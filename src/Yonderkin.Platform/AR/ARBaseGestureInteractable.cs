@@ -10,7 +10,7 @@ namespace Yonderkin.Platform.AR;
 /// </summary>
 public abstract class ARBaseGestureInteractable : Behaviour
 {
-    /// <summary>The colliders a gesture's start ray must hit; its own and its children's when empty.</summary>
+    /// <summary>Its colliders, as last collected (XRBaseInteractableExtension.ResetColliders).</summary>
     public List<Collider> colliders { get; } = new();
 
     public bool isSelected { get; internal set; }
@@ -18,8 +18,6 @@ public abstract class ARBaseGestureInteractable : Behaviour
 
     /// <summary>Whether a selection by this interactor is allowed; the base allows the gesture interactor.</summary>
     public virtual bool IsSelectableBy(ARGestureInteractor interactor) => true;
-
-    public bool Owns(Collider collider) => colliders.Count > 0 ? colliders.Contains(collider) : collider.transform.IsChildOf(transform);
 
     protected internal virtual bool CanStartManipulationForGesture(ArGesture gesture) => false;
     protected internal virtual void OnStartManipulation(ArGesture gesture) { }

@@ -11,6 +11,9 @@ public sealed class InputSnapshot
     /// <summary>Pointer position in pixels from the lower-left corner of the window, y up.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>A second finger put down by an unattended run, where it touches (pixels, y up); none when lifted.</summary>
+    public Vector2? SecondFinger { get; set; }
+
     /// <summary>Left, right and middle button held.</summary>
     public bool[] MouseButtons { get; } = new bool[3];
 
@@ -36,6 +39,7 @@ public sealed class InputSnapshot
     public void Clear()
     {
         MousePosition = default;
+        SecondFinger = null;
         Array.Clear(MouseButtons);
         ScrollDelta = default;
         KeysHeld.Clear();

@@ -122,9 +122,10 @@ internal sealed class InputState
         // A second finger only beside the first, as on a screen: the middle button puts it under the
         // pointer; Shift held with the left button puts it at the pointer's mirror through the window
         // centre, so moving to or from the centre pinches and going round it twists.
+        // A script's second finger stands where the script puts it.
         bool mirrored = snapshot.MouseButtons[0] && (nowHeld.Contains(KeyCode.LeftShift) || nowHeld.Contains(KeyCode.RightShift));
-        var second = mirrored ? new Vector2(Rendering.Screen.width, Rendering.Screen.height) - MousePosition : MousePosition;
-        _second.Update(focused, (snapshot.MouseButtons[2] || mirrored) && _primary.Reported, second, deltaTime);
+        var second = snapshot.SecondFinger ?? (mirrored ? new Vector2(Rendering.Screen.width, Rendering.Screen.height) - MousePosition : MousePosition);
+        _second.Update(focused, (snapshot.MouseButtons[2] || mirrored || snapshot.SecondFinger.HasValue) && _primary.Reported, second, deltaTime);
         UpdateSmoothedAxes(deltaTime);
         _hasPrevious = true;
     }

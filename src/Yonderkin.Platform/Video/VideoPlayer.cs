@@ -21,12 +21,6 @@ public sealed class VideoPlayer : Behaviour
     public bool isLooping { get; set; } = true;
     public bool isPlaying { get; private set; }
 
-    /// <summary>Seconds into the clip.</summary>
-    public double time => _time;
-
-    /// <summary>The frame shown now.</summary>
-    public long frame => _shownFrame;
-
     /// <summary>Whether the clip's sound track can be turned up or down here: only when it has one.</summary>
     public bool canSetDirectAudioVolume => clip?.audioTrack != null;
 

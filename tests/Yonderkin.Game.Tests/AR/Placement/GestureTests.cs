@@ -77,6 +77,32 @@ public sealed class GestureTests : IDisposable
         Assert.Equal(1, Input.touchCount);
     }
 
+    [Fact]
+    public void A_scripted_second_finger_stands_where_it_is_put_while_the_button_is_down()
+    {
+        _device.SecondFinger = new Vector2(20f, 30f);
+        Pointer(Centre, down: true);
+        Assert.Equal(new Vector2(20f, 30f), Input.GetTouch(1).position);
+        _device.SecondFinger = null;
+    }
+
+    [Theory]
+    // The floor under the screen centre, about 2.1 m away.
+    [InlineData(10f, 5f, true, true)]
+    // Beyond reach of the floor: the ground at the grounding height, nearer, still is.
+    [InlineData(2f, 5f, false, false)]
+    [InlineData(2f, 1f, true, false)]
+    // Neither within reach.
+    [InlineData(1f, 5f, false, false)]
+    public void The_best_placement_is_a_found_plane_within_reach_else_the_grounding_height_else_none(float reach, float groundBelowCamera, bool placed, bool onPlane)
+    {
+        float grounding = 1.5f - groundBelowCamera;
+        var result = GestureTransformationUtility.GetBestPlacementPosition(Vector3.Zero, Centre, grounding, 0.03f, reach, GestureTranslationMode.Horizontal);
+        Assert.Equal(placed, result.HasPlacementPosition);
+        Assert.Equal(onPlane, result.PlacementPlane != null);
+        if (placed) Assert.Equal(result.PlacementPosition.Y + 0.03f, result.HoveringPosition.Y, 4);
+    }
+
     [Theory]
     [InlineData(4f, false)]
     [InlineData(6f, true)]
