@@ -40,9 +40,12 @@ public sealed class EditorWindowTest : IDisposable
         // The floor tile: its dark ground and its bright lines.
         Assert.Contains(ground, c => c.r + c.g + c.b < 180);
         Assert.Contains(ground, c => c.r > 120 && c.b > 120 && c.g < 100);
-        // Beside the camera button at the top centre.
+        // Beside the camera button at the top centre, clear of the HUD in the upper corners (life bar and
+        // interface toggle on the left, the fixed-sun and console toggles on the right).
         int beside = (Width - (int)InGameCanvas.CameraButtonSize.X) / 2 - 4;
-        var sky = image.GetPixels32(0, Height * 3 / 4, beside, Height / 4).Concat(image.GetPixels32(Width - beside, Height * 3 / 4, beside, Height / 4));
+        const int LeftHud = 300, RightHud = 150;
+        var sky = image.GetPixels32(LeftHud, Height * 3 / 4, beside - LeftHud, Height / 4)
+            .Concat(image.GetPixels32(Width - beside, Height * 3 / 4, beside - RightHud, Height / 4));
         Assert.All(sky, c => Assert.True(IsSky(c), $"sky expected above the horizon, got {c}"));
     }
 

@@ -63,6 +63,7 @@ internal static class EditorScreen
         // Below the horizon: the sky above stays clear.
         MenuScreen.BackButton(canvas.transform, game, new Vector2(0f, 0f));
         SunRig.HourSlider(canvas.transform, sun);
+        InGameCanvas.AddEditorToggles(canvas.transform, sun, console.gameObject);
         var world = BuildWorld(sceneRoot, console);
         var player = BuildPlayer(sceneRoot);
         var worldRoot = world.GetComponent<WorldController>()!._worldTransform!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Yonderkin.App.Flow;
+using Yonderkin.App.Screens;
 using Yonderkin.App.Services;
 using Yonderkin.AR.Placement;
 using Yonderkin.Cloud.Presence;
@@ -101,6 +102,8 @@ internal static class GameScreen
         var skills = EditorPlayerTools.Attach(camera.gameObject, worldRoot, gameCanvas.transform);
         skills.DisableTouch = true;
         controller.anchorPlaced += _ => skills.DisableTouch = false;
+        InGameCanvas.HoldToBuild(gameCanvas, skills);
+        InGameCanvas.MinifyOnTracking(ui.anim_movedevice!, session.GetComponent<StatusManager>()!);
         foreach (var button in new[] { reset, gameReset })
             button.onClick.AddListener(() =>
             {
@@ -200,7 +203,7 @@ internal static class GameScreen
     private static (YkCloudAnchorUIController ui, Button resetButton) BuildCanvas()
     {
         UIBuild.EventSystem();
-        var canvas = UIBuild.Canvas("Start-up canvas").transform;
+        var canvas = UIBuild.Canvas(ToggleInGameUI.StatusCanvasName).transform;
         var ui = canvas.gameObject.AddComponent<YkCloudAnchorUIController>();
 
         var bar = UIBuild.Image("Status bar", canvas, new Color(0f, 0f, 0f, 0.55f));

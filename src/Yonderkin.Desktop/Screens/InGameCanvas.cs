@@ -41,6 +41,7 @@ internal sealed partial class InGameCanvas
         canvas.AddBlockButtons();
         canvas.AddScreenSplats();
         canvas.AddCameraButton();
+        canvas.AddHud();
         return canvas;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yonderkin.App.Screens;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
@@ -24,11 +25,14 @@ public partial class CharacterSkills
             Debug.Log(" _world is null");
             return answer;
         }
-        if (PointerOverUI()) return answer;
+        // The press-and-hold button is UI too, yet it acts on the cursor's cell: it aims at the screen centre.
+        bool onHoldButton = BuildDestroyButton.PointerIsOnOne();
+        if (PointerOverUI() && !onHoldButton) return answer;
 
         Ray ray;
         bool fingerDown = PlatformInput.touchCount > 0;
-        if (touchSelectionMode && !fingerDown)
+        bool followsPointer = touchSelectionMode && !onHoldButton;
+        if (followsPointer && !fingerDown)
         {
             getBlockPersistenceTimer += Time.deltaTime;
             if (getBlockPersistenceTimer <= PersistenceSeconds) return getNearestNeighbor ? _neighborBlock : _selectedBlock;
@@ -36,7 +40,7 @@ public partial class CharacterSkills
             return DUMMYBLOCK;
         }
         if (Camera.main is not { } camera || !camera) return answer;
-        if (touchSelectionMode)
+        if (followsPointer)
         {
             ray = camera.ScreenPointToRay(PlatformInput.GetTouch(0).position);
             getBlockPersistenceTimer = 0f;
