@@ -24,7 +24,7 @@ internal sealed partial class InGameCanvas
     /// <summary>Below the build progress line in the upper left corner.</summary>
     public static readonly Vector2 LifeBarPosition = new(Margin, -76f);
     public static readonly Color LifeColor = new(0.85f, 0.08f, 0.08f);
-    public static readonly Color LifeBackColor = new(0.05f, 0.05f, 0.05f, 0.7f);
+    public static readonly Color LifeBackColor = new(0.08f, 0.08f, 0.08f);
     public static readonly Vector2 ToggleSize = new(56f, 28f);
 
     /// <summary>How long the build button must be held to dig.</summary>
