@@ -23,9 +23,10 @@ internal static class DebugPanel
 
     /// <summary>
     /// A panel on a canvas of its own, down the left edge from <paramref name="top"/> pixels below the
-    /// window's top; <paramref name="withScreens"/> lists the developer screens.
+    /// window's top; <paramref name="withScreens"/> lists the developer screens, and with the AR
+    /// session's <paramref name="planes"/> the AR and avatar options show.
     /// </summary>
-    public static GameObject Build(float top, bool withScreens)
+    public static GameObject Build(float top, bool withScreens, GameObject? planes = null)
     {
         var canvas = UIBuild.Canvas("Debug canvas", sortingOrder: 20).transform;
         var panel = UIBuild.Image(Name, canvas, Backing);
@@ -60,6 +61,13 @@ internal static class DebugPanel
             clone.to = to.text.Trim();
             clone.ExecuteNow();
         }));
+        if (planes is not null)
+        {
+            var options = panel.gameObject.AddComponent<OptionsManager>();
+            options.planeVisualizer = [planes];
+            rows.Buttons(("Planes off", () => options.TogglePlaneVisualizer(false)), ("Planes on", () => options.TogglePlaneVisualizer(true)));
+            rows.Buttons(("Labels still", () => options.SetLookCamera(false)), ("Labels face me", () => options.SetLookCamera(true)));
+        }
         var sizes = panel.gameObject.AddComponent<ResolutionSwitcher>();
         rows.Buttons(("1920 x 1080", sizes.SetResolution1), ("1600 x 1200", sizes.SetResolution2), ("1920 x 886", sizes.SetResolution3));
         if (withScreens)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Yonderkin.App.Flow;
 using Yonderkin.App.Screens;
 using Yonderkin.App.Services;
+using Yonderkin.Platform.AR;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.UI;
@@ -69,7 +70,7 @@ internal static class WorldScreenHud
         // Below the screen's menu button in the upper right corner.
         LogPanel<UserLogger>(hud, "User log", new Vector2(1f, 1f), new Vector2(-16f, -76f));
         // Below the system log.
-        DebugPanel.Build(top: 240f, withScreens: false);
+        DebugPanel.Build(top: 240f, withScreens: false, planes: GameObject.Find(ArSessionOrigin.TrackablesName));
     }
 
     /// <summary>The "Editor" screen's HUD: the progress label, the catalogue bar sliding in and out, and the debug panel with the developer screens.</summary>

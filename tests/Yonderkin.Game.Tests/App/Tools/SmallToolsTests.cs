@@ -1,5 +1,6 @@
 using System.Numerics;
 using Yonderkin.App.Tools;
+using Yonderkin.Gameplay.Player;
 using Yonderkin.Geo.Sun;
 using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Hosting;
@@ -226,6 +227,37 @@ public sealed class SmallToolsTests : IDisposable
         _pointer.MouseButtons[0] = false;
         _host.Step();
         Assert.False(drag.isDragging);
+    }
+
+    [Fact]
+    public void The_options_switch_the_visualisers_and_the_avatar_labels_and_shift_only_labels_with_a_child()
+    {
+        var options = new GameObject("Options").AddComponent<OptionsManager>();
+        var planes = new GameObject("Plane visualiser");
+        var cloud = new GameObject("Point cloud");
+        options.planeVisualizer = [planes, null];
+        options.pointCloudVisualizer = [cloud];
+        var debugPlane = new GameObject("debug plane") { tag = OptionsManager.DebugPlaneTag };
+        var renderer = debugPlane.AddComponent<MeshRenderer>();
+        var labelled = new GameObject("Avatar label").AddComponent<PlayerUIManager>();
+        var child = new GameObject("Name");
+        child.transform.SetParent(labelled.transform, false);
+        var bare = new GameObject("Bare label").AddComponent<PlayerUIManager>();
+        _host.Step();
+
+        options.TogglePlaneVisualizer(false);
+        options.TogglePointCloudVisualizer(false);
+        Assert.False(planes.activeSelf || cloud.activeSelf || renderer.enabled);
+        options.TogglePlaneVisualizer(true);
+        Assert.True(planes.activeSelf);
+
+        options.SetLookCamera(false);
+        Assert.False(labelled.lookCamera || bare.lookCamera);
+        options.ShiftPlayerX(2f);
+        options.ShiftPlayerY(3f);
+        options.ShiftPlayerZ(-1f);
+        Assert.Equal(new Vector3(2f, 3f, -1f), child.transform.position);
+        Assert.Equal(Vector3.Zero, bare.transform.position);
     }
 
     [Fact]
