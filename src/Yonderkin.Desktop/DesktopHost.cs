@@ -128,6 +128,12 @@ internal sealed class DesktopHost
                     : $"the input script did not end within {FrameCount.Limit.TotalSeconds} s");
                 exitCode = 1;
             }
+            if (_script?.Failure is { } failure)
+            {
+                Console.Error.WriteLine(failure);
+                exitCode = 3;
+                step = FrameCount.Step.TimedOut;
+            }
             bool last = step != FrameCount.Step.Go;
             bool shot = step == FrameCount.Step.Last && _options.Screenshot is not null;
             if (ScreenCapture.Requested || shot)

@@ -34,16 +34,17 @@ public sealed class PointerScriptTests
     }
 
     [Theory]
-    [InlineData("jump", "s line 1: 'jump' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
-    [InlineData("frames 0", "s line 1: 'frames 0' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
-    [InlineData("at 1", "s line 1: 'at 1' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
-    [InlineData("at 1 NaN", "s line 1: 'at 1 NaN' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
-    [InlineData("wait", "s line 1: 'wait' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
-    [InlineData("down now", "s line 1: 'down now' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
-    [InlineData("key W", "s line 1: 'key W' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
-    [InlineData("key Warp down", "s line 1: 'key Warp down' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
-    [InlineData("finger2 1", "s line 1: 'finger2 1' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
-    [InlineData("key 5 down", "s line 1: 'key 5 down' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)")]
+    [InlineData("jump", "s line 1: 'jump' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up, press NAME)")]
+    [InlineData("frames 0", "s line 1: 'frames 0' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up, press NAME)")]
+    [InlineData("at 1", "s line 1: 'at 1' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up, press NAME)")]
+    [InlineData("at 1 NaN", "s line 1: 'at 1 NaN' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up, press NAME)")]
+    [InlineData("wait", "s line 1: 'wait' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up, press NAME)")]
+    [InlineData("down now", "s line 1: 'down now' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up, press NAME)")]
+    [InlineData("key W", "s line 1: 'key W' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up, press NAME)")]
+    [InlineData("key Warp down", "s line 1: 'key Warp down' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up, press NAME)")]
+    [InlineData("finger2 1", "s line 1: 'finger2 1' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up, press NAME)")]
+    [InlineData("key 5 down", "s line 1: 'key 5 down' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up, press NAME)")]
+    [InlineData("press", "s line 1: 'press' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up, press NAME)")]
     public void A_line_that_is_no_step_is_refused_naming_it(string line, string message)
     {
         Assert.Null(PointerScript.Parse([line], "s", out var error));

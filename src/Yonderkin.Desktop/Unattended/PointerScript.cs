@@ -1,6 +1,10 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Yonderkin.Platform.Engine;
 using Yonderkin.Platform.Input;
+using Yonderkin.Platform.UI;
+using Object = Yonderkin.Platform.Engine.Object;
 
 namespace Yonderkin.Desktop.Unattended;
 
@@ -9,9 +13,11 @@ namespace Yonderkin.Desktop.Unattended;
 /// containing TEXT has been written), "frames N" (hold for N frames), "at X Y" (window pixels from the
 /// top-left corner), "down" and "up" (the left button), "key NAME down" and "key NAME up" (a key held
 /// from then on, and let go; NAME as the game names keys: W, LeftShift, F5 ...), "finger2 X Y" and
-/// "finger2 up" (a second finger put down or moved there, while the button is down, and lifted). Steps that take no frames run at once, so
-/// "down", "frames 1", "up" presses for one frame and lets go on the next. Blank lines and lines
-/// starting with "#" are skipped.
+/// "finger2 up" (a second finger put down or moved there, while the button is down, and lifted),
+/// "press NAME" (a click at the centre of the shown control of that name, once one is there; when
+/// none comes within <see cref="PressWait"/> the run fails, see <see cref="Failure"/>). Steps that
+/// take no frames run at once, so "down", "frames 1", "up" presses for one frame and lets go on the
+/// next. Blank lines and lines starting with "#" are skipped.
 /// </summary>
 internal sealed class PointerScript
 {
@@ -22,6 +28,10 @@ internal sealed class PointerScript
     private sealed record Button(bool Down) : Step;
     private sealed record Key(KeyCode Code, bool Down) : Step;
     private sealed record SecondFinger(Vector2? At) : Step;
+    private sealed record Press(string Name) : Step;
+
+    /// <summary>How long a "press" waits for its control.</summary>
+    public static readonly TimeSpan PressWait = TimeSpan.FromSeconds(30);
 
     private readonly Step[] _steps;
     private int _next;
@@ -31,6 +41,8 @@ internal sealed class PointerScript
     private readonly HashSet<KeyCode> _keys = new();
     private readonly HashSet<KeyCode> _pressed = new();
     private Vector2? _finger2;
+    private Stopwatch? _pressWaited;
+    private bool _pressReleasing;
 
     private PointerScript(Step[] steps) => _steps = steps;
 
@@ -39,6 +51,9 @@ internal sealed class PointerScript
 
     /// <summary>Every step has run.</summary>
     public bool Finished => _next >= _steps.Length;
+
+    /// <summary>The line naming the step that could not run; the run then ends with exit code 3.</summary>
+    public string? Failure { get; private set; }
 
     /// <summary>Reads a script file; on a fault gives null and one line naming the file and line.</summary>
     public static PointerScript? Load(string path, out string? error)
@@ -77,11 +92,12 @@ internal sealed class PointerScript
                 "key" => ParseKey(rest),
                 "finger2" when rest == "up" => new SecondFinger(null),
                 "finger2" => ParseAt(rest) is { } at ? new SecondFinger(new Vector2(at.X, at.Y)) : null,
+                "press" when rest.Length > 0 => new Press(rest),
                 _ => null,
             };
             if (step is null)
             {
-                error = $"{source} line {i + 1}: '{line}' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up)";
+                error = $"{source} line {i + 1}: '{line}' is no step (wait TEXT, frames N, at X Y, down, up, key NAME down|up, finger2 X Y, finger2 up, press NAME)";
                 return null;
             }
             steps.Add(step);
@@ -139,6 +155,13 @@ internal sealed class PointerScript
                 if (!key.Down) _keys.Remove(key.Code);
                 else if (_keys.Add(key.Code)) _pressed.Add(key.Code);
             }
+            else if (step is Press press)
+            {
+                if (!Pressed(press, windowHeight)) break;
+                // The frame that lets go ends here, so the click is whole before the next step.
+                _next++;
+                break;
+            }
             _next++;
         }
         snapshot.SecondFinger = _finger2 is { } second ? new Vector2(second.X, windowHeight - second.Y) : null;
@@ -151,5 +174,43 @@ internal sealed class PointerScript
         snapshot.MouseButtons[1] = false;
         snapshot.MouseButtons[2] = false;
         snapshot.ScrollDelta = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// Runs a press over frames: waits for the control, puts the pointer on its centre and presses in
+    /// one frame, lets go in the next; true once the press is done.
+    /// </summary>
+    private bool Pressed(Press press, int windowHeight)
+    {
+        if (_pressReleasing)
+        {
+            _down = false;
+            _pressReleasing = false;
+            _pressWaited = null;
+            return true;
+        }
+        _pressWaited ??= Stopwatch.StartNew();
+        if (Control(press.Name) is { } centre)
+        {
+            _at = new Vector2(centre.X, windowHeight - centre.Y);
+            _down = true;
+            _pressReleasing = true;
+            return false;
+        }
+        if (_pressWaited.Elapsed >= PressWait) Failure ??= $"input step 'press {press.Name}': no control of that name was shown within {PressWait.TotalSeconds} s";
+        return false;
+    }
+
+    /// <summary>The screen centre (from the bottom) of a shown, clickable control of that name.</summary>
+    private static Vector2? Control(string name)
+    {
+        foreach (var selectable in Object.FindObjectsOfType<Selectable>())
+        {
+            if (selectable.name != name || !selectable.IsInteractable() || selectable.GetComponent<RectTransform>() is not { } rect) continue;
+            var box = rect.GetWorldRect();
+            if (box.width <= 0f || box.height <= 0f) continue;
+            return box.center;
+        }
+        return null;
     }
 }

@@ -54,7 +54,8 @@ public class BaseSession : Behaviour
         if (!NativePeerSession.Current.IsSupported)
         {
             isHost = false;
-            Debug.LogError("StartNetwork not enabled on this platform");
+            // The desktop's normal state, as Android's: a warning, not a failure of the run.
+            Debug.LogWarning("StartNetwork not enabled on this platform");
             return;
         }
         if (IsStarted) return;
