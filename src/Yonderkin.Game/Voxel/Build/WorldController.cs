@@ -4,6 +4,7 @@ using System.Numerics;
 using Yonderkin.Geo.Location;
 using Yonderkin.Geo.Plots;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Navigation;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.UI;
 using Yonderkin.Voxel.Chunks;
@@ -29,6 +30,8 @@ public partial class WorldController : Behaviour
     public Transform? _worldTransform;
     public Text? _console;
     public List<GameObject> mobs = new();
+    /// <summary>Handed to the chunks' display objects for the navigation builder.</summary>
+    public NavigationSurface? navMeshSurface;
     public List<GameObject> activateOnworldCreated = new();
     public UIEvent OnWorldCreatedEvent = new();
     public event Action? completed;
@@ -115,6 +118,7 @@ public partial class WorldController : Behaviour
         yield return null;
         yield return null;
 
+        if (navMeshSurface is not null) ChunkObject.surface = navMeshSurface;
         NoiseGenerator.ForcedReset();
         var locations = LocationManager.instance;
         Debug.Log("starting world LM status " + locations);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Yonderkin.Gameplay.Player;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.Navigation;
 using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Voxel.Blocks;
@@ -16,7 +17,7 @@ namespace Yonderkin.Voxel.Meshing;
 /// the chunk changed, and releases the chunk when it goes away. Main thread only, but for
 /// <see cref="SetDirty"/>, which light passes call from their threads.
 /// </summary>
-public class ChunkObject : Behaviour, IChunkObject, IVoxelCells
+public partial class ChunkObject : Behaviour, IChunkObject, IVoxelCells
 {
     /// <summary>Receives the chunk mesh; the object's own mesh holder when the design leaves it empty.</summary>
     public MeshFilter? _chunkMesh;
@@ -87,6 +88,7 @@ public class ChunkObject : Behaviour, IChunkObject, IVoxelCells
         if (!_chunkCollider) _chunkCollider = GetComponent<MeshCollider>() ?? gameObject.AddComponent<MeshCollider>();
         _chunkCollider!.voxelCells = this;
         spawned = new Dictionary<Vector3i, GameObject>();
+        if (surface is null || !surface) surface = FindObjectOfType<NavigationSurface>();
     }
 
     public void SetChunk(Chunk chunk) => _chunk = chunk;
