@@ -94,6 +94,7 @@ internal static class EditorScreen
         builder._lightAttenuation = true;
         builder._smoothLight = true;
         builder._calculateHeightMap = true;
+        WorldNavigation.Attach(builder);
         return world;
     }
 

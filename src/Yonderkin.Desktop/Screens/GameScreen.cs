@@ -127,6 +127,7 @@ internal static class GameScreen
         builder._lightAttenuation = true;
         builder._smoothLight = true;
         builder._calculateHeightMap = true;
+        WorldNavigation.Attach(builder);
         // Here the camera picture is behind the world, so the occlusion slot hides it as a real floor would.
         builder._chunkPrefab = new Template("Chunk", () =>
         {

@@ -38,6 +38,7 @@ internal static class ScreenRegistry
         (StartGameButtonBehaviour.MobaScreen, () => GameScreen.Build(StartGameButtonBehaviour.MobaScreen)),
         (StartGameButtonBehaviour.HalloweenScreen, () => GameScreen.Build(StartGameButtonBehaviour.HalloweenScreen)),
         (BattleViewScreen.Name, BattleViewScreen.Build),
+        (NavViewScreen.Name, NavViewScreen.Build),
     ];
 
     public static IEnumerable<string> Names => Screens.Select(s => s.name);
