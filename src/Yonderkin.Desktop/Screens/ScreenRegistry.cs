@@ -39,6 +39,7 @@ internal static class ScreenRegistry
         (StartGameButtonBehaviour.HalloweenScreen, () => GameScreen.Build(StartGameButtonBehaviour.HalloweenScreen)),
         (BattleViewScreen.Name, BattleViewScreen.Build),
         (NavViewScreen.Name, NavViewScreen.Build),
+        (JoystickViewScreen.Name, JoystickViewScreen.Build),
     ];
 
     public static IEnumerable<string> Names => Screens.Select(s => s.name);

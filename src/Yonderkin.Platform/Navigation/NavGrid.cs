@@ -19,10 +19,18 @@ internal sealed class NavGrid
     private readonly byte[] _kinds;
     private readonly int[] _nodeAt;
     private readonly int[] _links;
+    private readonly float[] _linkCost;
     private readonly int[] _component;
     private readonly NavMeshBuildSettings _settings;
 
     public readonly int[] nodeX, nodeY, nodeZ;
+
+    private float[] _cost = [];
+    private int[] _from = [];
+    private int[] _seen = [];
+    private int[] _closed = [];
+    private int _stamp;
+    private readonly PriorityQueue<int, float> _open = new();
 
     public int NodeCount => nodeX.Length;
 
@@ -49,9 +57,13 @@ internal sealed class NavGrid
         }
         (nodeX, nodeY, nodeZ) = (xs.ToArray(), ys.ToArray(), zs.ToArray());
         _links = new int[NodeCount * Directions.Length];
+        _linkCost = new float[_links.Length];
         for (int n = 0; n < NodeCount; n++)
         for (int d = 0; d < Directions.Length; d++)
-            _links[n * Directions.Length + d] = Link(n, d);
+        {
+            int m = _links[n * Directions.Length + d] = Link(n, d);
+            if (m >= 0) _linkCost[n * Directions.Length + d] = Vector3.Distance(Position(n), Position(m));
+        }
         _component = Components();
     }
 
@@ -116,35 +128,59 @@ internal sealed class NavGrid
         return best;
     }
 
-    /// <summary>The nodes from <paramref name="start"/> to <paramref name="goal"/> by the shortest walk (A*), or none.</summary>
+    /// <summary>The nodes from <paramref name="start"/> to <paramref name="goal"/> by the shortest walk (A*), or none. Main thread only.</summary>
     public List<int>? Path(int start, int goal)
     {
         if (start < 0 || goal < 0 || !Connected(start, goal)) return null;
-        var cost = new Dictionary<int, float> { [start] = 0f };
-        var from = new Dictionary<int, int>();
-        var open = new PriorityQueue<int, float>();
+        // Working arrays kept between searches, told apart by a stamp, so a search clears nothing.
+        if (_cost.Length != NodeCount)
+        {
+            _cost = new float[NodeCount];
+            _from = new int[NodeCount];
+            _seen = new int[NodeCount];
+            _closed = new int[NodeCount];
+        }
+        int stamp = ++_stamp;
+        var open = _open;
+        open.Clear();
+        _cost[start] = 0f;
+        _seen[start] = stamp;
         open.Enqueue(start, 0f);
-        var target = Position(goal);
+        int gx = nodeX[goal], gz = nodeZ[goal];
         while (open.TryDequeue(out int n, out _))
         {
             if (n == goal) break;
-            float here = cost[n];
-            var position = Position(n);
-            foreach (int m in Neighbours(n))
+            // A node is expanded once: later copies in the queue are stale.
+            if (_closed[n] == stamp) continue;
+            _closed[n] = stamp;
+            float here = _cost[n];
+            for (int d = 0, l = n * Directions.Length; d < Directions.Length; d++, l++)
             {
-                var next = Position(m);
-                float through = here + Vector3.Distance(position, next);
-                if (cost.TryGetValue(m, out float known) && known <= through) continue;
-                cost[m] = through;
-                from[m] = n;
-                open.Enqueue(m, through + Vector3.Distance(next, target));
+                int m = _links[l];
+                if (m < 0 || _closed[m] == stamp) continue;
+                float through = here + _linkCost[l];
+                if (_seen[m] == stamp && _cost[m] <= through) continue;
+                _seen[m] = stamp;
+                _cost[m] = through;
+                _from[m] = n;
+                open.Enqueue(m, through + Estimate(m, gx, gz));
             }
         }
-        if (!cost.ContainsKey(goal)) return null;
+        if (_seen[goal] != stamp) return null;
         var path = new List<int> { goal };
-        for (int n = goal; n != start; n = from[n]) path.Add(from[n]);
+        for (int n = goal; n != start; n = _from[n]) path.Add(_from[n]);
         path.Reverse();
         return path;
+    }
+
+    /// <summary>
+    /// The shortest walk on flat ground with diagonals (octile distance), a hair longer so that of
+    /// equally good nodes the one nearer the goal goes first: the walk found is within 0.1 % of the shortest.
+    /// </summary>
+    private float Estimate(int n, int gx, int gz)
+    {
+        int dx = Math.Abs(nodeX[n] - gx), dz = Math.Abs(nodeZ[n] - gz);
+        return (Math.Max(dx, dz) + (MathF.Sqrt(2f) - 1f) * Math.Min(dx, dz)) * 1.001f;
     }
 
     private int Index(int x, int y, int z) => (x * _sy + y) * _sz + z;
