@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yonderkin.Desktop.Avatars;
 using Yonderkin.Desktop.Rigs;
 using Yonderkin.Gameplay.Creatures;
 using Yonderkin.Geo.Location;
@@ -72,11 +73,8 @@ internal static class NavViewScreen
     {
         var go = new GameObject("Pig");
         go.transform.localScale = new Vector3(PigScale);
-        if (Resources.Load<Mesh>("Models/Pig") is { } mesh)
-        {
-            go.AddComponent<MeshFilter>().sharedMesh = mesh;
-            go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.DefaultName) { name = "pig" };
-        }
+        if (ShippedAvatars.Models()[Array.IndexOf(ShippedAvatars.Names, "Pig")] is { } model) model.Instantiate(go.transform);
+        else Debug.LogWarning("no pig model: the pigs wander unseen");
         var agent = go.AddComponent<NavigationAgent>();
         agent.enabled = false;
         agent.speed = 1.5f;
