@@ -28,8 +28,8 @@ public sealed class NavViewWindowTest : IDisposable
         Assert.DoesNotContain("[Exception]", run.Output);
 
         var image = ImageConversion.Decode(File.ReadAllBytes(picture))!;
-        // The pen, 12 blocks across, seen from 22 blocks above at the screen's middle: about 300 px square.
-        const int half = 140;
+        // The pen, 12 blocks across with its walls, seen from 22 blocks above at the screen's middle: about 300 px square.
+        const int half = 160;
         int inside = 0, outside = 0;
         for (int y = 0; y < Height; y++)
         for (int x = 0; x < Width; x++)
