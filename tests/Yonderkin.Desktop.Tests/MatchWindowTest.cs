@@ -25,8 +25,9 @@ public sealed class MatchWindowTest : IDisposable
     {
         string data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(data);
-        // A matchmaker of its own, so no other run on this machine serves it.
-        File.WriteAllText(Path.Combine(data, SettingsFile.FileName), "{\"multiplayer\":{\"matchmakerPort\":" + FreeUdpPort() + "}}");
+        // A matchmaker and game port of its own, so no other run on this machine meets them.
+        File.WriteAllText(Path.Combine(data, SettingsFile.FileName),
+            "{\"multiplayer\":{\"matchmakerPort\":" + FreeUdpPort() + ",\"networkPort\":" + FreeUdpPort() + "}}");
         string click = Path.Combine(_folder, "create.txt");
         // The "Create match" button: first in the connect panel, 140 px down the window's left side.
         File.WriteAllLines(click, ["wait chunk view shows", "at 92 175", "down", "frames 1", "up"]);

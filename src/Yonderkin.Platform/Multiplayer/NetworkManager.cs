@@ -15,7 +15,10 @@ public partial class NetworkManager : Behaviour
     public string networkAddress { get; set; } =
         SettingsFile.Current.Section(SettingsSectionName).Text("networkAddress") ?? DefaultAddress;
 
-    public int networkPort { get; set; } = 9000;
+    public const int DefaultPort = 9000;
+
+    public int networkPort { get; set; } =
+        (int)(SettingsFile.Current.Section(SettingsSectionName).Number("networkPort", 1, 65535) ?? DefaultPort);
 
     public int maxConnections { get; set; } = 16;
 
