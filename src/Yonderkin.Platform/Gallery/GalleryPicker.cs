@@ -28,14 +28,9 @@ public sealed class GalleryPicker : Behaviour
 
     internal static GalleryPicker Show(string title, IReadOnlyList<string> files, Action<string> ended)
     {
-        var canvas = UIBuild.Canvas("Gallery picker", ChoiceDialog.SortingOrder);
-        if (EventSystem.current is null) canvas.gameObject.AddComponent<EventSystem>();
-        var picker = canvas.gameObject.AddComponent<GalleryPicker>();
+        var panel = ChoiceDialog.Overlay("Gallery picker", PanelSize);
+        var picker = panel.transform.root.gameObject.AddComponent<GalleryPicker>();
         picker._ended = ended;
-
-        UIBuild.Image("Shade", canvas.transform, new Color(0f, 0f, 0f, 0.55f)).rectTransform.StretchToParent();
-        var panel = UIBuild.Image("Panel", canvas.transform, new Color(0.96f, 0.95f, 0.9f));
-        panel.rectTransform.sizeDelta = PanelSize;
         var heading = UIBuild.Text("Title", panel.transform, string.IsNullOrEmpty(title) ? DefaultTitle : title, 26);
         heading.alignment = TextAnchor.MiddleCenter;
         heading.raycastTarget = false;

@@ -41,11 +41,7 @@ public sealed class ImageCropper : Behaviour, IBeginDragHandler, IDragHandler, I
         ArgumentNullException.ThrowIfNull(image);
         ArgumentNullException.ThrowIfNull(ended);
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
-        var canvas = UIBuild.Canvas("Image cropper", ChoiceDialog.SortingOrder);
-        if (EventSystem.current is null) canvas.gameObject.AddComponent<EventSystem>();
-        UIBuild.Image("Shade", canvas.transform, new Color(0f, 0f, 0f, 0.7f)).rectTransform.StretchToParent();
-        var panel = UIBuild.Image("Panel", canvas.transform, new Color(0.2f, 0.2f, 0.22f));
-        panel.rectTransform.sizeDelta = PanelSize;
+        var panel = ChoiceDialog.Overlay("Image cropper", PanelSize, shade: 0.7f, panelColor: new Color(0.2f, 0.2f, 0.22f));
 
         var view = UIBuild.Image("View", panel.transform, new Color(0.1f, 0.1f, 0.1f));
         view.rectTransform.anchoredPosition = new Vector2(0f, 50f);

@@ -26,14 +26,9 @@ public sealed class ChoiceDialog : Behaviour
     public static ChoiceDialog Show(string name, string question, string prompt, string yes, string no, Action<bool?> ended)
     {
         ArgumentNullException.ThrowIfNull(ended);
-        var canvas = UIBuild.Canvas(name, SortingOrder);
-        if (EventSystem.current is null) canvas.gameObject.AddComponent<EventSystem>();
-        var dialog = canvas.gameObject.AddComponent<ChoiceDialog>();
+        var panel = Overlay(name, PanelSize);
+        var dialog = panel.transform.root.gameObject.AddComponent<ChoiceDialog>();
         dialog._ended = ended;
-
-        UIBuild.Image("Shade", canvas.transform, new Color(0f, 0f, 0f, 0.55f)).rectTransform.StretchToParent();
-        var panel = UIBuild.Image("Panel", canvas.transform, new Color(0.96f, 0.95f, 0.9f));
-        panel.rectTransform.sizeDelta = PanelSize;
 
         Label(panel.transform, "Question", question, 28, 60f);
         Label(panel.transform, "Prompt", prompt, 18, 18f);
@@ -43,6 +38,22 @@ public sealed class ChoiceDialog : Behaviour
         dialog.NoButton.onClick.AddListener(() => dialog.End(false));
         Debug.Log(name + " shown");
         return dialog;
+    }
+
+    public static readonly Color PanelColor = new(0.96f, 0.95f, 0.9f);
+
+    /// <summary>
+    /// A canvas in front of every screen (with an event system when the screen has none), a shade over
+    /// the whole window that keeps clicks from what lies behind, and a centred panel of the given size.
+    /// </summary>
+    public static Image Overlay(string name, Vector2 panelSize, float shade = 0.55f, Color? panelColor = null)
+    {
+        var canvas = UIBuild.Canvas(name, SortingOrder);
+        if (EventSystem.current is null) canvas.gameObject.AddComponent<EventSystem>();
+        UIBuild.Image("Shade", canvas.transform, new Color(0f, 0f, 0f, shade)).rectTransform.StretchToParent();
+        var panel = UIBuild.Image("Panel", canvas.transform, panelColor ?? PanelColor);
+        panel.rectTransform.sizeDelta = panelSize;
+        return panel;
     }
 
     private static void Label(Transform panel, string name, string text, int fontSize, float y)
