@@ -45,7 +45,12 @@ internal static class ScreenRegistry
     public static IEnumerable<string> Names => Screens.Select(s => s.name);
 
     /// <summary>The screens a player reaches from the start screen; the others are the developers', opened from the Editor's debug panel.</summary>
-    public static readonly string[] PlayerScreens = [StartScreen.Name, MenuScreen.Name, EditorScreen.Name, GameScreen.Name, LocationScreen.Name];
+    public static readonly string[] PlayerScreens =
+    [
+        StartScreen.Name, MenuScreen.Name,
+        StartGameButtonBehaviour.MapScreen, StartGameButtonBehaviour.MyWorldsScreen, StartGameButtonBehaviour.WorldScreen,
+        StartGameButtonBehaviour.HalloweenScreen, StartGameButtonBehaviour.MobaScreen, StartGameButtonBehaviour.DebugScreen,
+    ];
 
     public static IEnumerable<string> DeveloperScreens => Names.Where(name => !PlayerScreens.Contains(name));
 
