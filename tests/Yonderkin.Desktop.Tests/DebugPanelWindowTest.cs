@@ -48,7 +48,7 @@ public sealed class DebugPanelWindowTest : IDisposable
     /// <summary>The panel's upper part: its backing and the readouts' white text.</summary>
     private static (int backing, int text) Panel(Texture2D image)
     {
-        var pixels = image.GetPixels32(20, Height - 70 - 130, (int)DebugPanel.Size.X - 8, 126);
+        var pixels = image.GetPixels32(20, Height - 110 - 130, (int)DebugPanel.Size.X - 8, 126);
         return (pixels.Count(c => c.b > c.r + 10 && c.r < 80 && c.g < 80), pixels.Count(c => c.r > 200 && c.g > 200 && c.b > 200));
     }
 

@@ -77,8 +77,8 @@ internal static class WorldScreenHud
     public static void AddToEditor(GameObject gameCanvas)
     {
         Switcher(UIBuild.Canvas("HUD canvas", sortingOrder: 5).transform, gameCanvas);
-        // Below the build's console line.
-        DebugPanel.Build(top: 70f, withScreens: true);
+        // Below the build's console line and the HUD's widgets under it.
+        DebugPanel.Build(top: 110f, withScreens: true);
     }
 
     /// <summary>The HUD switcher with the progress box, and the catalogue bar's in/out toggle.</summary>
