@@ -1,6 +1,7 @@
 using Yonderkin.Desktop.Screens;
 using Yonderkin.Platform.Imaging;
 using Yonderkin.Platform.Rendering;
+using Yonderkin.Voxel.Blocks;
 
 namespace Yonderkin.Desktop.Tests;
 
@@ -25,14 +26,18 @@ public sealed class EditorWindowTest : IDisposable
     [WindowFact]
     public void The_editor_builds_the_world_and_the_player_lands_on_it_with_the_floor_below_the_horizon_and_sky_above()
     {
+        // The build lets the player fall a quarter second before it says the world is done, and on a loaded
+        // machine one long frame can hold both: the landing may come first, so the picture waits for each.
+        string script = Path.Combine(_folder, "done.txt");
+        File.WriteAllLines(script, ["wait " + WorldDone]);
         var (run, image) = ScreenPicture.Take(_folder, EditorScreen.Name, LandingReporter.Line, 30, Width, Height,
-            more: ["--time", ScreenPicture.Daytime]);
+            more: ["--time", ScreenPicture.Daytime, "--input", script]);
         Assert.DoesNotContain("[Exception]", run.Output);
         Assert.Contains("ADManager getting server configuration", run.Output);
         int done = run.Output.IndexOf(WorldDone, StringComparison.Ordinal);
         int saved = run.Output.IndexOf("screenshot saved to", StringComparison.Ordinal);
         int landed = run.Output.IndexOf(LandingReporter.Line, StringComparison.Ordinal);
-        Assert.True(done >= 0 && done < landed && landed < saved, $"the world should be done, then the player land, before the picture\n{run.Output}");
+        Assert.True(done >= 0 && landed >= 0 && done < saved && landed < saved, $"the world should be done and the player land before the picture\n{run.Output}");
 
         // Rows count from the bottom. The lowest quarter is ground in front of the player, the top quarter sky.
         var ground = image.GetPixels32(0, 0, Width, Height / 4);
@@ -49,6 +54,8 @@ public sealed class EditorWindowTest : IDisposable
         Assert.All(sky, c => Assert.True(IsSky(c), $"sky expected above the horizon, got {c}"));
     }
 
+    private static readonly int Grass = BlockTypes.TypeID["Grass"];
+
     /// <summary>Where the test clicks: on the ground in the lower middle, from the window's top-left corner.</summary>
     private const int ClickX = Width / 2 + 20, ClickY = Height * 3 / 4 + 15;
 
@@ -56,7 +63,7 @@ public sealed class EditorWindowTest : IDisposable
     {
         string script = Path.Combine(_folder, name + ".txt");
         var steps = new List<string> { "wait " + WorldDone, "wait  _world is good", $"at {ClickX} {ClickY}" };
-        if (click) steps.AddRange(["down", "frames 1", "up"]);
+        if (click) steps.AddRange(["down", "frames 1", "up", "wait " + ScreenPicture.EditShown(Grass)]);
         File.WriteAllLines(script, steps);
         return ExecutableRun.Run(
             ["--scene", EditorScreen.Name, "--input", script, "--frames", "60", "--screenshot", Path.Combine(_folder, name + ".png"),
@@ -80,7 +87,7 @@ public sealed class EditorWindowTest : IDisposable
         {
             Assert.True(run.ExitCode == 0, $"{name}: exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
             Assert.DoesNotContain("[Exception]", run.Output);
-            Assert.Equal(name == "click", run.Output.Contains("## creating 5, doing the real job from local -> ", StringComparison.Ordinal));
+            Assert.Equal(name == "click", run.Output.Contains($"## creating {Grass}, doing the real job from local -> ", StringComparison.Ordinal));
         }
 
         // The grass block's dirt side: brown, where the ground without the click is the dark floor tile.

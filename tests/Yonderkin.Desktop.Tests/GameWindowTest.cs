@@ -98,9 +98,10 @@ public sealed class GameWindowTest : IDisposable
             "wait placing arworld", "wait  world done ", "wait Creating gold at", "frames 10",
             $"at {Width * 2 / 3} {Height / 2 + 30}", "down", "frames 1", "up",
         ]);
-        string stone = $"## creating {BlockTypes.TypeID["SmallStoneBlocks"]}, doing the real job";
+        int stoneType = BlockTypes.TypeID["SmallStoneBlocks"];
+        string stone = $"## creating {stoneType}, doing the real job";
         string picture = Path.Combine(_folder, "built.png");
-        var run = Run("--input", script, "--after", stone, "--frames", "20", "--screenshot", picture);
+        var run = Run("--input", script, "--after", ScreenPicture.EditShown(stoneType), "--frames", "2", "--screenshot", picture);
         int first = run.Output.IndexOf(stone, StringComparison.Ordinal);
         Assert.True(first > run.Output.IndexOf("placing arworld", StringComparison.Ordinal), run.Output);
         Assert.Equal(-1, run.Output.IndexOf(stone, first + 1, StringComparison.Ordinal));

@@ -16,6 +16,12 @@ internal static class ScreenPicture
     public const string Daytime = "2020-12-21T07:00:00Z";
 
     /// <summary>
+    /// The line the game logs once the edited chunk's mesh on screen holds an edit that left
+    /// <paramref name="type"/> in its cell: a picture taken after it shows the edit, however slow the mesh build.
+    /// </summary>
+    public static string EditShown(int type) => $"## mesh shows {type} on ";
+
+    /// <summary>
     /// Runs <paramref name="scene"/> until <paramref name="after"/> is logged and <paramref name="frames"/> more are drawn,
     /// then reads the picture saved in <paramref name="folder"/>; the program must end cleanly. The data folder is
     /// <paramref name="data"/>, by default a fresh one in <paramref name="folder"/>; <paramref name="more"/> are further options.

@@ -4,6 +4,7 @@ using Yonderkin.Platform.Imaging;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Platform.Remote;
 using Yonderkin.Server;
+using Yonderkin.Voxel.Blocks;
 
 namespace Yonderkin.Desktop.Tests;
 
@@ -15,7 +16,8 @@ public sealed class SharedWorldWindowTest : IAsyncDisposable
 {
     private const int Width = 960, Height = 540;
     private const string WorldDone = " world done ";
-    private const string RemoteBuildShown = "## doing the real job from remote -> ";
+    // The builder's click builds grass; the watcher's picture waits until its mesh shows the block come in.
+    private static readonly string RemoteBuildShown = ScreenPicture.EditShown(BlockTypes.TypeID["Grass"]);
     // On the ground in the lower middle; both games spawn on one plot looking the same way.
     private const int ClickX = Width / 2 + 20, ClickY = Height * 3 / 4 + 15;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);

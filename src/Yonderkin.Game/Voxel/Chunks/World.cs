@@ -272,7 +272,8 @@ public class World : Behaviour
     /// <summary>
     /// Routine run on the main thread after an edit at a world position: column height, light, the
     /// dirty marks of the edited chunk and of every neighbour whose mesh reads the cell, the navigation mesh.
-    /// The meshes themselves are rebuilt late in the frame by the display objects.
+    /// The meshes themselves are rebuilt late in the frame by the display objects; the routine ends once
+    /// the edited chunk's display object shows a mesh built after the edit, and says so.
     /// </summary>
     public IEnumerator RefreshChunkMesh(Vector3i worldPos, bool async, bool noRefresh, bool updateHM)
     {
@@ -288,6 +289,11 @@ public class World : Behaviour
         }
 
         ChunkHooks.BakeNavMesh?.Invoke();
+        if (noRefresh || !_chunks.TryGetValue(GetChunkIndex(worldPos), out var edited) || edited.ChunkObject is not ChunkObject shown) yield break;
+        // A build already running when the edit came read the cells before it and leaves the mark up:
+        // only a mark taken and a build ended tell that the edit is in the mesh drawn from now on.
+        while (shown && shown.isActiveAndEnabled && (shown.IsDirty || shown.isRefreshing)) yield return null;
+        if (shown && !shown.IsDirty && !shown.isRefreshing) Debug.Log("## mesh shows " + this[worldPos.x, worldPos.y, worldPos.z].t + " on " + worldPos);
     }
 
     /// <summary>
