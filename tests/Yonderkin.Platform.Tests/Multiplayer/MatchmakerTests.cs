@@ -1,3 +1,4 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -11,7 +12,7 @@ namespace Yonderkin.Platform.Tests.Multiplayer;
 [Collection(ProcessStateCollection.Name)]
 public sealed class MatchmakerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(0.05f);
+    private readonly HeadlessHost _host = new(0.01f);
     private readonly int _port = FreeUdpPort();
     private readonly List<string> _log = [];
     private readonly NetworkMatch _a;
@@ -54,15 +55,22 @@ public sealed class MatchmakerTests : IDisposable
         return match;
     }
 
-    private T Await<T>(Action<Action<T>> request, int frames = 400)
+    /// <summary>
+    /// Steps frames until the answer comes. The matchmaker answers from its own threads in real time,
+    /// so unless <paramref name="realTime"/> is off the virtual clock (which times requests out) never
+    /// runs ahead of the real one: a loaded machine makes answers slow, not late.
+    /// </summary>
+    private T Await<T>(Action<Action<T>> request, int frames = 1000, bool realTime = true)
     {
         T? answer = default;
         bool done = false;
         request(a => { answer = a; done = true; });
+        var real = Stopwatch.StartNew();
+        double start = _host.Clock.Seconds;
         for (int i = 0; i < frames && !done; i++)
         {
+            while (realTime && _host.Clock.Seconds - start > real.Elapsed.TotalSeconds) Thread.Sleep(1);
             _host.Step();
-            Thread.Sleep(2);
         }
         Assert.True(done, "no answer came");
         return answer!;
@@ -153,7 +161,8 @@ public sealed class MatchmakerTests : IDisposable
         try
         {
             float asked = Time.realtimeSinceStartup;
-            var answer = Await<(bool, string)>(done => _a.ListMatches(0, 20, "", true, 0, 0, (s, i, _) => done((s, i))), frames: 2000);
+            var answer = Await<(bool, string)>(done => _a.ListMatches(0, 20, "", true, 0, 0, (s, i, _) => done((s, i))), frames: 2000,
+                realTime: false);
             Assert.Equal((false, "the matchmaker did not answer in 5 s"), answer);
             Assert.InRange(Time.realtimeSinceStartup - asked, NetworkMatch.AnswerSeconds, NetworkMatch.AnswerSeconds + 0.2f);
         }

@@ -241,6 +241,7 @@ public partial class AuthManager : Behaviour
     private void AuthStateChanged(object? sender, AuthStateChangedEventArgs args)
     {
         Debug.Log("*AuthManager* AuthStateChanged event");
+        if (IsReplaced(sender as IAuthService, "AuthStateChanged")) return;
         var auth = Auth ??= DefaultAuth;
         var current = auth?.CurrentUser;
         var previous = firebaseUser;
@@ -278,6 +279,7 @@ public partial class AuthManager : Behaviour
         }
         auth.SignInAnonymously(result =>
         {
+            if (IsReplaced(auth, "AnonymousSignIn")) return;
             if (!result.Succeeded)
             {
                 Debug.LogError("*AuthManager* SignInAnonymouslyAsync encountered an error: " + result);
@@ -310,6 +312,17 @@ public partial class AuthManager : Behaviour
         RaiseEach(OnSignInSuccess, handler => handler(user), nameof(OnSignInSuccess));
         Debug.Log("*AuthManager* OnLoginCompleted 4");
         RaiseLoginCompleted();
+    }
+
+    /// <summary>
+    /// Whether <paramref name="answering"/> is no longer the service in use: a late answer of an
+    /// ended run must not set the player, nor run a launch that waits for sign-in.
+    /// </summary>
+    private static bool IsReplaced(IAuthService? answering, string what)
+    {
+        if (answering is null || ReferenceEquals(answering, Auth ?? DefaultAuth)) return false;
+        Debug.LogWarning($"*AuthManager* {what} answered by an auth service no longer in use; dropped");
+        return true;
     }
 
     private void RaiseLoginCompleted() => RaiseEach(OnLoginCompleted, handler => handler(), nameof(OnLoginCompleted));

@@ -80,18 +80,21 @@ public sealed class AuthStartUpTests : DataFolderTests
     public void An_anonymous_player_sees_the_ready_panel_once_the_game_services_link_fails_and_start_up_ends_15_seconds_after_the_user_appeared()
     {
         using var run = new AuthRun(Folder);
-        float? signedIn = null, ready = null;
+        const string linkFailed = "*AuthManager* DefaultPlatformSignIn failed with res: not available";
+        float? signedIn = null, ready = null, counted = null;
+        // Start-up's wait runs on the frames' clock, the link on the account thread: on a loaded machine the
+        // launch can be counted before the account thread has handed the sign-in on, so both are awaited.
         run.Until(() =>
         {
             if (signedIn is null && run.Auth.CurrentUser is not null) signedIn = Time.realtimeSinceStartup;
             if (ready is null && run.Manager.GetReadyPanel!.activeSelf) ready = Time.realtimeSinceStartup;
-            return run.Manager.launchCounted;
-        }, "the launch count");
+            if (counted is null && run.Manager.launchCounted) counted = Time.realtimeSinceStartup;
+            return counted is not null && run.Logged(linkFailed);
+        }, "the launch count and the failed link");
 
-        Assert.True(run.Logged("*AuthManager* DefaultPlatformSignIn failed with res: not available"));
         // The failed link's profile update shows it; how soon depends on the account thread.
         Assert.NotNull(ready);
-        Assert.InRange(Time.realtimeSinceStartup - signedIn!.Value, AuthManager.AnonymousLinkWait - 2 * AuthRun.FrameSeconds, AuthManager.AnonymousLinkWait + 2 * AuthRun.FrameSeconds);
+        Assert.InRange(counted!.Value - signedIn!.Value, AuthManager.AnonymousLinkWait - 2 * AuthRun.FrameSeconds, AuthManager.AnonymousLinkWait + 2 * AuthRun.FrameSeconds);
         Assert.True(run.Manager.Badge!.activeSelf);
     }
 
