@@ -98,6 +98,24 @@ public sealed class AuthStartUpTests : DataFolderTests
         Assert.True(run.Manager.Badge!.activeSelf);
     }
 
+    [Fact]
+    public void A_sign_in_answered_after_its_run_ended_sets_no_player_in_the_next()
+    {
+        using var run = new AuthRun(Folder);
+        run.UntilReady();
+        using var held = new ManualResetEventSlim();
+        // The account thread is held while a sign-in is asked, and the run's services go meanwhile.
+        run.Auth.ReloadUser(_ => held.Wait(TimeSpan.FromSeconds(20)));
+        run.Manager.AnonymousSignIn(null);
+        AuthManager.ResetForTests();
+        CloudFixture.ResetStatics();
+        held.Set();
+        run.SettleAuth();
+
+        Assert.Null(AuthManager.firebaseUser);
+        Assert.True(run.Logged("*AuthManager* AnonymousSignIn answered by an auth service no longer in use; dropped"));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(true, true)]
