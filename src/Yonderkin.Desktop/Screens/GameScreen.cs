@@ -73,6 +73,7 @@ internal static class GameScreen
         var worldRoot = world.GetComponent<WorldController>()!._worldTransform!;
         camera.gameObject.AddComponent<SharePosition>().world = worldRoot;
         ShippedAvatars.Manage(worldRoot);
+        PlayerWeapons.Attach(camera.gameObject);
         var controller = new GameObject("Cloud anchor controller").AddComponent<YkCloudAnchorController>();
         controller.planeFinding = Cursor();
         controller.AnchorManager = origin.GetComponent<ArAnchorManager>();

@@ -6,11 +6,21 @@ namespace Yonderkin.Platform.Engine;
 /// A named animation: tracks that each drive one value of one node, found by its path of names
 /// below the animator's object ("" is the animator's own object). Clips are immutable once made
 /// and shared by every copy of a model. A looping clip starts over at its end; one played once holds
-/// its last pose.
+/// its last pose; a one-shot clip plays once and hands back to the clip that played before it. An
+/// event calls the method of its name on the animator's object when the clip passes its time.
 /// </summary>
 public sealed class AnimationClip
 {
     public AnimationClip(string name, IEnumerable<ClipTrack> tracks, bool looping = true)
+        : this(name, tracks, looping, oneShot: false, [])
+    {
+    }
+
+    /// <summary>A clip played once that then resumes the one before it, with its events.</summary>
+    public static AnimationClip OneShot(string name, IEnumerable<ClipTrack> tracks, params ClipEvent[] events) =>
+        new(name, tracks, looping: false, oneShot: true, events);
+
+    public AnimationClip(string name, IEnumerable<ClipTrack> tracks, bool looping, bool oneShot, IEnumerable<ClipEvent> events)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(tracks);
@@ -18,10 +28,17 @@ public sealed class AnimationClip
         var all = tracks.ToArray();
         this.tracks = all;
         length = all.Length == 0 ? 0f : all.Max(t => t.length);
-        isLooping = looping;
+        isLooping = looping && !oneShot;
+        isOneShot = oneShot;
+        this.events = events.OrderBy(e => e.time).ToArray();
+        length = Math.Max(length, this.events.Count == 0 ? 0f : this.events[^1].time);
     }
 
     public bool isLooping { get; }
+
+    public bool isOneShot { get; }
+
+    public IReadOnlyList<ClipEvent> events { get; }
 
     public string name { get; }
 
@@ -32,6 +49,9 @@ public sealed class AnimationClip
 
     public override string ToString() => name;
 }
+
+/// <summary>At <paramref name="time"/> seconds into its clip, the method <paramref name="function"/> of the animator's object is called.</summary>
+public readonly record struct ClipEvent(float time, string function);
 
 /// <summary>One animated value of one node: keys at times in seconds, sampled between them.</summary>
 public abstract class ClipTrack

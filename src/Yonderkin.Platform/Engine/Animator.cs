@@ -2,7 +2,8 @@ namespace Yonderkin.Platform.Engine;
 
 /// <summary>
 /// Plays a model's clips on the nodes below its object. <see cref="SetTrigger"/> switches to the clip
-/// of that name and plays it from its start, looping or once as the clip says; the clip is sampled
+/// of that name and plays it from its start, looping, once or as a one-shot as the clip says, calling
+/// its events as it passes them; the clip is sampled
 /// every frame after Update and the routines, before LateUpdate, so late code sees (and may override)
 /// this frame's pose.
 /// </summary>
@@ -12,6 +13,7 @@ public sealed class Animator : Behaviour
     private List<string> _unknownLogged = new();
     private Transform?[] _bound = [];
     private float _time;
+    private AnimationClip? _resume;
 
     /// <summary>The clip now playing, or none before the first trigger.</summary>
     public AnimationClip? currentClip { get; private set; }
@@ -46,6 +48,7 @@ public sealed class Animator : Behaviour
             }
             return;
         }
+        if (clip.isOneShot && currentClip is { isOneShot: false } before) _resume = before;
         currentClip = clip;
         _time = 0f;
         _bound = [];
@@ -62,7 +65,9 @@ public sealed class Animator : Behaviour
     internal void Evaluate(float deltaTime)
     {
         if (currentClip is not { } clip) return;
+        float before = _time;
         _time += deltaTime * speed;
+        if (clip.events.Count > 0) Fire(clip, before, _time);
         float at;
         if (!clip.isLooping) at = Math.Clamp(_time, 0f, clip.length);
         else
@@ -73,6 +78,27 @@ public sealed class Animator : Behaviour
         if (_bound.Length != clip.tracks.Count || Array.Exists(_bound, t => t is not null && t.IsDestroyed)) Bind(clip);
         for (int i = 0; i < _bound.Length; i++)
             if (_bound[i] is { } node) clip.tracks[i].Apply(node, at);
+        if (clip.isOneShot && _time >= clip.length && ReferenceEquals(clip, currentClip))
+        {
+            currentClip = _resume;
+            _resume = null;
+            _time = 0f;
+            _bound = [];
+        }
+    }
+
+    // The events whose time the clip passed this frame, in order; a looping clip passes them again each round.
+    private void Fire(AnimationClip clip, float from, float to)
+    {
+        foreach (var e in clip.events)
+        {
+            bool passed = clip.isLooping && clip.length > 0f
+                ? Math.Floor((to - e.time) / clip.length) > Math.Floor((from - e.time) / clip.length) || (from == 0f && e.time == 0f)
+                : (from < e.time || (from == 0f && e.time == 0f)) && to >= e.time;
+            if (!passed) continue;
+            gameObject.SendMessage(e.function, SendMessageOptions.DontRequireReceiver);
+            if (!ReferenceEquals(clip, currentClip)) return;
+        }
     }
 
     // Nodes are looked up once per clip start (and again when one went away): a missing node leaves its track idle.

@@ -104,6 +104,32 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(45f, Angle(hand));
     }
 
+    private sealed class EventCounter : Behaviour
+    {
+        public readonly List<int> heard = new();
+        private void Release() => heard.Add(Time.frameCount);
+    }
+
+    [Fact]
+    public void A_one_shot_clip_calls_its_event_once_when_passed_then_the_clip_before_it_plays_on()
+    {
+        var counter = _model.AddComponent<EventCounter>();
+        _animator.AddClip(AnimationClip.OneShot("Fire", [new RotationTrack("Body/Arm", [0f, 1f], [Up, Up])], new ClipEvent(0.6f, "Release")));
+        _animator.SetTrigger("Wave");
+        _host.Step(2);
+        _animator.SetTrigger("Fire");
+        _host.Step(2);
+        Assert.Empty(counter.heard);
+        _host.Step();
+        Assert.Single(counter.heard);
+        Assert.Equal(90f, ArmAngle());
+        _host.Step();
+        Assert.Equal("Wave", _animator.currentClip?.name);
+        _host.Step(9);
+        Assert.Single(counter.heard);
+        Assert.Equal(22.5f, ArmAngle());
+    }
+
     [Theory]
     [InlineData(new float[] { }, "at least one key")]
     [InlineData(new float[] { 1f, 0.5f }, "in order")]
