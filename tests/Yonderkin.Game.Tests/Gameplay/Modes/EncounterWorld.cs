@@ -85,8 +85,8 @@ internal sealed class EncounterWorld : IDisposable
     {
         foreach (var creature in Living.Take(count))
         {
+            creature.extrudedSprite!.pixelTemplate = null;
             creature.TakeHit(Bullet);
-            creature.extrudedSprite!.pixelateOnDestroy = false;
         }
         Host.Step();
     }
