@@ -22,6 +22,9 @@ internal sealed class PhysicsScene
     // Cells a rigid body may meet in one step; a body sweeping further is cut to the nearest ones.
     private const int CellsPerBody = 512;
 
+    // Contact usage bits 4..7 mark the slots the last solve used, bits 0..3 the ones valid now.
+    private const int SolvedSlotsShift = 4;
+
     private readonly PlayerLoop _loop;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -494,7 +497,9 @@ internal sealed class PhysicsScene
                 if (now.ContainsKey(key)) continue;
                 var points = new List<ContactPoint>(4);
                 var origin = arbiter.Body1.Position;
-                uint used = data.UsageMask;
+                // A slot counts while it is valid or if the last solve used it: a body stopped dead by a
+                // contact ends the step apart from the face, its slot no longer valid though it acted.
+                uint used = data.UsageMask | (data.UsageMask >> SolvedSlotsShift);
                 AddPoint(points, key, origin, data.Contact0, (used & ContactData.MaskContact0) != 0);
                 AddPoint(points, key, origin, data.Contact1, (used & ContactData.MaskContact1) != 0);
                 AddPoint(points, key, origin, data.Contact2, (used & ContactData.MaskContact2) != 0);

@@ -73,6 +73,38 @@ public sealed class BodiesAndTriggersTests : IDisposable
         Assert.True(body.transform.position.Y > 2.25f, $"y = {body.transform.position.Y}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ball_shot_into_a_still_box_or_a_block_wall_hears_one_enter_with_a_point_on_the_face(bool blocks)
+    {
+        Collider wall;
+        if (blocks)
+        {
+            var (grid, cells) = _w.Grid(8);
+            for (int x = 0; x < 8; x++)
+            for (int y = 0; y < 8; y++)
+                cells.Fill(x, y, 6);
+            wall = grid;
+        }
+        else wall = _w.Box(new Vector3(4f, 4f, 6.5f), new Vector3(8f, 8f, 1f), "wall");
+        var go = new GameObject("ball");
+        go.transform.position = new Vector3(4.5f, 4.5f, 1f);
+        go.AddComponent<SphereCollider>().radius = 0.1f;
+        var ball = go.AddComponent<Rigidbody>();
+        ball.useGravity = false;
+        var heard = go.AddComponent<Recorder>();
+        _w.Host.Step(1);
+        ball.velocity = new Vector3(0f, 0f, 10f);
+
+        _w.Host.Step(50);
+
+        Assert.Equal(["enter:" + wall.name], heard.Names.Where(n => n.StartsWith("enter")));
+        Assert.InRange(heard.EnterPoint.Z, 5.9f, 6.1f);
+        Assert.InRange(heard.EnterSpeed, 5f, 10.5f);
+        Assert.True(go.transform.position.Z < 6f, $"z = {go.transform.position.Z}");
+    }
+
     [Fact]
     public void Triggers_report_enter_stay_and_exit_for_bodies_and_controllers_and_exit_when_one_goes()
     {
@@ -109,6 +141,7 @@ public sealed class BodiesAndTriggersTests : IDisposable
     {
         public readonly List<(string what, Collider other)> Events = new();
         public float EnterSpeed;
+        public Vector3 EnterPoint;
         public List<string> Names => Events.Select(e => $"{e.what}:{e.other.name}").ToList();
         protected override void OnTriggerEnter(Collider other) => Events.Add(("enter", other));
         protected override void OnTriggerStay(Collider other) => Events.Add(("stay", other));
@@ -118,6 +151,7 @@ public sealed class BodiesAndTriggersTests : IDisposable
         {
             Events.Add(("enter", collision.collider));
             EnterSpeed = collision.relativeVelocity.Length();
+            if (collision.contactCount > 0) EnterPoint = collision.GetContact(0).point;
             Assert.True(collision.contactCount > 0);
         }
 

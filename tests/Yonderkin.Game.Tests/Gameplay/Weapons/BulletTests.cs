@@ -58,18 +58,16 @@ public sealed class BulletTests : IDisposable
         new(new Vector3(x, 0f, 2.75f), -Vector3.UnitZ, bullet.GetComponent<Collider>()!, wall);
 
     [Fact]
-    public void A_bullet_on_a_wall_leaves_a_small_splat_just_off_it_facing_in_and_is_gone()
+    public void A_bullet_flying_into_a_wall_leaves_a_small_splat_just_off_it_facing_in_and_is_gone()
     {
         var manager = new GameObject("splats").AddComponent<SplatsManager>();
         var wall = Wall();
-        var bullet = Bullet(new Vector3(0f, 0f, 2.6f), new Vector3(0f, 0f, 10f));
-        bullet.Land(wall, Contact(wall, bullet));
-        bullet.Land(wall, Contact(wall, bullet, x: 1f));
-        _host.Step();
+        var bullet = Bullet(Vector3.Zero, new Vector3(0f, 0f, 10f));
+        _host.RunFor(0.6);
         Assert.False(bullet);
         var splat = Assert.Single(_splats);
         Assert.Same(wall.transform, splat.transform.parent);
-        Assert.Equal(0f, splat.transform.position.X, 3);
+        Assert.Equal(0f, splat.transform.position.X, 2);
         Assert.Equal(0.3f, splat.transform.lossyScale.X, 3);
         Assert.Equal(2.75f - BulletBehaviourScript.SurfaceGap, splat.transform.position.Z, 3);
         Assert.True(Vector3.Dot(splat.transform.forward, Vector3.UnitZ) > 0.999f);
