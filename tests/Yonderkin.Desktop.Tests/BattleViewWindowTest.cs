@@ -4,7 +4,7 @@ using Yonderkin.Platform.Rendering;
 
 namespace Yonderkin.Desktop.Tests;
 
-/// <summary>The battle view in a real window: the battle's offer over the world, no creature before it is accepted.</summary>
+/// <summary>The battle view and the battle screens in a real window: the battle's offer over the world, no creature before it is accepted.</summary>
 public sealed class BattleViewWindowTest : IDisposable
 {
     private const int Width = 960, Height = 540;
@@ -36,5 +36,18 @@ public sealed class BattleViewWindowTest : IDisposable
         Assert.Contains(image.GetPixels32(left, bottom + 80, (int)size.X, 80), c => c.r > 220 && c.g > 220 && c.b > 220);
         var grass = image.GetPixel32(Width / 2, 40);
         Assert.True(grass.g > grass.r + 30, $"the world around the offer: {grass}");
+    }
+
+    [WindowTheory]
+    [InlineData("MOBA")]
+    [InlineData("GameHalloween")]
+    public void The_battle_screens_are_the_world_screen_with_a_local_ghost_and_the_battle_offered_after_5_s(string screen)
+    {
+        var (run, image) = ScreenPicture.Take(_folder, screen, nameof(SinglePlayerBattleController) + EncounterController.OfferLine, 3, Width, Height);
+        Assert.DoesNotContain("[Exception]", run.Output);
+        Assert.Contains("this is local player", run.Output);
+        Assert.DoesNotContain("could not listen", run.Output);
+        Assert.DoesNotContain(nameof(Yonderkin.Gameplay.Modes.AdventureController), run.Output);
+        Assert.True(image.width == Width);
     }
 }

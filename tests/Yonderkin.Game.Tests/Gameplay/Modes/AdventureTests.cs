@@ -100,4 +100,14 @@ public sealed class AdventureTests : IDisposable
         Assert.Equal("START", events[0]);
         Assert.Equal(["KILL", "END"], events.Skip(events.Count - 2));
     }
+
+    [Fact]
+    public void The_shipped_music_is_a_mono_loop_of_several_seconds()
+    {
+        var theme = new Yonderkin.App.Services.SoundLibrary(Path.Combine(Creatures.CreatureWorld.RepositoryRoot(), "assets", "sounds"))
+            .Get(Yonderkin.App.Services.SoundLibrary.BattleTheme);
+        Assert.NotNull(theme);
+        Assert.Equal(1, theme.channels);
+        Assert.InRange(theme.length, 4f, 10f);
+    }
 }
