@@ -22,17 +22,7 @@ internal static class PlotCopyCommand
             errors.WriteLine(problem);
             return BadKeys;
         }
-        EmbeddedDatabase database;
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-            database = new EmbeddedDatabase(dataFolder, new EmbeddedDatabaseOptions { Rules = null });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"cannot open the database in {dataFolder}: {e.Message}");
-            return Failed;
-        }
+        if (OperatorStore.Open(dataFolder, errors) is not { } database) return Failed;
         using (database)
         {
             var done = new TaskCompletionSource<PlotCopyResult>(TaskCreationOptions.RunContinuationsAsynchronously);

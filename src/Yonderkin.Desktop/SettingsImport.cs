@@ -28,17 +28,7 @@ internal static class SettingsImport
             return BadFile;
         }
 
-        EmbeddedDatabase database;
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-            database = new EmbeddedDatabase(dataFolder, new EmbeddedDatabaseOptions { Rules = null });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"cannot open the database in {dataFolder}: {e.Message}");
-            return WriteFailed;
-        }
+        if (OperatorStore.Open(dataFolder, errors) is not { } database) return WriteFailed;
         using (database)
         {
             var writes = children.Select(child =>
