@@ -56,4 +56,11 @@ internal static class ScreenPicture
     }
 
     public static int Brightness(Color32 c) => (c.r + c.g + c.b) / 3;
+
+    /// <summary>Whether a pixel is within <paramref name="tolerance"/> (summed over r, g and b) of a colour.</summary>
+    public static bool Near(Color32 c, Color expected, int tolerance = 30)
+    {
+        Color32 e = expected;
+        return Math.Abs(c.r - e.r) + Math.Abs(c.g - e.g) + Math.Abs(c.b - e.b) < tolerance;
+    }
 }

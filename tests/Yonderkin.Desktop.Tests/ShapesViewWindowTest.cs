@@ -16,12 +16,6 @@ public sealed class ShapesViewWindowTest : IDisposable
     private static (int x, int y) OnScreen(Vector3 point) =>
         ScreenPicture.OnScreen(ShapesViewScreen.CameraPosition, Quaternion.Identity, point, Width, Height);
 
-    private static bool Near(Color32 c, Color expected, int tolerance = 30)
-    {
-        Color32 e = expected;
-        return Math.Abs(c.r - e.r) + Math.Abs(c.g - e.g) + Math.Abs(c.b - e.b) < tolerance;
-    }
-
     private static bool Grey(Color32 c) => ScreenPicture.Brightness(c) is > 50 and < 200 && Math.Abs(c.r - c.b) < 20;
 
     [WindowFact]
@@ -39,12 +33,12 @@ public sealed class ShapesViewWindowTest : IDisposable
         foreach (var at in new[] { Vector3.Zero, new(0.9f * h, 0f, 0f), new(-0.9f * h, 0f, 0f), new(0f, 0.9f * h, 0f), new(0f, -0.9f * h, 0f) })
         {
             var (x, y) = OnScreen(quad + at);
-            Assert.True(Near(image.GetPixel32(x, y), ShapesViewScreen.QuadColor), $"quad colour expected at {at}, got {image.GetPixel32(x, y)}");
+            Assert.True(ScreenPicture.Near(image.GetPixel32(x, y), ShapesViewScreen.QuadColor), $"quad colour expected at {at}, got {image.GetPixel32(x, y)}");
         }
         foreach (var corner in new[] { new Vector3(h, h, 0f), new(-h, h, 0f), new(h, -h, 0f), new(-h, -h, 0f) })
         {
             var (x, y) = OnScreen(quad + corner * 0.97f);
-            Assert.True(Near(image.GetPixel32(x, y), ShapesViewScreen.Background), $"background expected at corner {corner}");
+            Assert.True(ScreenPicture.Near(image.GetPixel32(x, y), ShapesViewScreen.Background), $"background expected at corner {corner}");
         }
 
         // The grid's cells alternate.
@@ -58,8 +52,8 @@ public sealed class ShapesViewWindowTest : IDisposable
         for (int i = 0; i < 4; i++)
             for (int j = 0; j < 2; j++)
             {
-                Assert.True(Near(cells[i, j], cells[(i + j) % 2, 0], 12), $"cell {i},{j} should match its diagonal neighbours");
-                if (i < 3) Assert.False(Near(cells[i, j], cells[i + 1, j], 60), $"cells {i} and {i + 1} of row {j} should differ");
+                Assert.True(ScreenPicture.Near(cells[i, j], cells[(i + j) % 2, 0], 12), $"cell {i},{j} should match its diagonal neighbours");
+                if (i < 3) Assert.False(ScreenPicture.Near(cells[i, j], cells[i + 1, j], 60), $"cells {i} and {i + 1} of row {j} should differ");
             }
 
         // The main view's edge is sharp; the corner's blurred picture of it has greys across.

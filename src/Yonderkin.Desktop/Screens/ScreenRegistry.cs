@@ -40,6 +40,7 @@ internal static class ScreenRegistry
         (BattleViewScreen.Name, BattleViewScreen.Build),
         (NavViewScreen.Name, NavViewScreen.Build),
         (JoystickViewScreen.Name, JoystickViewScreen.Build),
+        (WeaponsViewScreen.Name, WeaponsViewScreen.Build),
     ];
 
     public static IEnumerable<string> Names => Screens.Select(s => s.name);
