@@ -32,7 +32,7 @@ public sealed class BuildDestroyButtonTests : IDisposable
 
     public BuildDestroyButtonTests()
     {
-        ResetStatics();
+        BuildAndDigScene.ResetStatics();
         _s = OnStone(_w, Ground);
         _w.Host.FrameSeconds = 0.05f;
         UIBuild.EventSystem();
@@ -57,16 +57,7 @@ public sealed class BuildDestroyButtonTests : IDisposable
     public void Dispose()
     {
         _w.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        CharacterSkills.ResetForTests();
-        PlayerHooks.ResetForTests();
-        AuthManager.ResetForTests();
-        GameServicesPlatform.ResetForTests();
-        Physics.ResetForTests();
+        BuildAndDigScene.ResetStatics();
     }
 
     /// <summary>Presses, holds for a while (the press frame included), then lets go.</summary>

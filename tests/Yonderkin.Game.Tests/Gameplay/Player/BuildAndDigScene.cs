@@ -1,8 +1,11 @@
 using System.Numerics;
+using Yonderkin.Cloud.Auth;
 using Yonderkin.Game.Tests.Voxel.Chunks;
 using Yonderkin.Gameplay.Player;
 using Yonderkin.Platform.Engine;
+using Yonderkin.Platform.GameServices;
 using Yonderkin.Platform.Input;
+using Yonderkin.Platform.Physics;
 using Yonderkin.Platform.Rendering;
 using Yonderkin.Voxel.Blocks;
 using Yonderkin.Voxel.Chunks;
@@ -85,6 +88,16 @@ internal sealed class BuildAndDigScene
     }
 
     /// <summary>The scene on a local world of one chunk: stone up to <paramref name="ground"/>, air above.</summary>
+    /// <summary>Puts back the process-wide state a build-and-dig scene touches.</summary>
+    public static void ResetStatics()
+    {
+        CharacterSkills.ResetForTests();
+        PlayerHooks.ResetForTests();
+        AuthManager.ResetForTests();
+        GameServicesPlatform.ResetForTests();
+        Physics.ResetForTests();
+    }
+
     public static BuildAndDigScene OnStone(WorldFixture w, int ground)
     {
         Chunk.LOCALMODE = true;

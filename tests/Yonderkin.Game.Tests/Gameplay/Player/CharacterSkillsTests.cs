@@ -30,7 +30,7 @@ public sealed class CharacterSkillsTests : IDisposable
 
     public CharacterSkillsTests()
     {
-        ResetStatics();
+        BuildAndDigScene.ResetStatics();
         _s = OnStone(_w, Ground);
         _w.Host.Step();
         _s.Skills.Init(_s.World);
@@ -41,16 +41,7 @@ public sealed class CharacterSkillsTests : IDisposable
     public void Dispose()
     {
         _w.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        CharacterSkills.ResetForTests();
-        PlayerHooks.ResetForTests();
-        AuthManager.ResetForTests();
-        GameServicesPlatform.ResetForTests();
-        Physics.ResetForTests();
+        BuildAndDigScene.ResetStatics();
     }
 
     private void Run(double seconds) => _w.Host.RunFor(seconds);
